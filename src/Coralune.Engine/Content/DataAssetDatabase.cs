@@ -203,7 +203,8 @@ public sealed class DataAssetDatabase
 
         if (errors.Count > 0)
         {
-            throw new DataAssetLoadException(root, errors);
+            // Grouped by file (in load order), each file's problems in the order they were found.
+            throw new DataAssetLoadException(root, errors.OrderBy(e => e.File, StringComparer.Ordinal).ToList());
         }
 
         foreach ((DataAsset asset, _, string file, _) in load.Pending)
