@@ -58,6 +58,9 @@ public static class ContentJson
             NumberHandling = JsonNumberHandling.AllowNamedFloatingPointLiterals,
         };
 
+        // Vectors, colours, curves and gradients are part of every configuration format.
+        MathJson.AddTo(options);
+
         lock (Gate)
         {
             foreach (JsonConverter converter in ExtraConverters)
