@@ -104,6 +104,47 @@ internal sealed class ParticleBuffers
         Array.Copy(CustomData, from, CustomData, to, length);
     }
 
+    /// <summary>Copies particle <paramref name="from"/> into slot <paramref name="to"/> of <paramref name="into"/>.</summary>
+    public void CopyTo(ParticleBuffers into, int from, int to)
+    {
+        into.Positions[to] = Positions[from];
+        into.Velocities[to] = Velocities[from];
+        into.Sizes[to] = Sizes[from];
+        into.Rotations[to] = Rotations[from];
+        into.AngularVelocities[to] = AngularVelocities[from];
+        into.StartColors[to] = StartColors[from];
+        into.StartLifetimes[to] = StartLifetimes[from];
+        into.RemainingLifetimes[to] = RemainingLifetimes[from];
+        into.CustomData[to] = CustomData[from];
+    }
+
+    public void CopyBlockTo(ParticleBuffers into, int from, int to, int length)
+    {
+        Array.Copy(Positions, from, into.Positions, to, length);
+        Array.Copy(Velocities, from, into.Velocities, to, length);
+        Array.Copy(Sizes, from, into.Sizes, to, length);
+        Array.Copy(Rotations, from, into.Rotations, to, length);
+        Array.Copy(AngularVelocities, from, into.AngularVelocities, to, length);
+        Array.Copy(StartColors, from, into.StartColors, to, length);
+        Array.Copy(StartLifetimes, from, into.StartLifetimes, to, length);
+        Array.Copy(RemainingLifetimes, from, into.RemainingLifetimes, to, length);
+        Array.Copy(CustomData, from, into.CustomData, to, length);
+    }
+
+    /// <summary>Exchanges the particle arrays (not the scratch ones) with <paramref name="other"/>.</summary>
+    public void SwapParticles(ParticleBuffers other)
+    {
+        (Positions, other.Positions) = (other.Positions, Positions);
+        (Velocities, other.Velocities) = (other.Velocities, Velocities);
+        (Sizes, other.Sizes) = (other.Sizes, Sizes);
+        (Rotations, other.Rotations) = (other.Rotations, Rotations);
+        (AngularVelocities, other.AngularVelocities) = (other.AngularVelocities, AngularVelocities);
+        (StartColors, other.StartColors) = (other.StartColors, StartColors);
+        (StartLifetimes, other.StartLifetimes) = (other.StartLifetimes, StartLifetimes);
+        (RemainingLifetimes, other.RemainingLifetimes) = (other.RemainingLifetimes, RemainingLifetimes);
+        (CustomData, other.CustomData) = (other.CustomData, CustomData);
+    }
+
     private static void Resize<T>(ref T[] array, int capacity, int keep)
     {
         if (array.Length == capacity)

@@ -47,84 +47,129 @@ public static class ParticleCollisionWorlds
 /// </summary>
 public sealed class ParticleCollisionShapes : IParticleCollisionWorld
 {
-    private readonly List<PlaneShape> _planes = new();
-    private readonly List<SphereShape> _spheres = new();
+    // Plain arrays, so a query is a tight loop without list or record copies.
+    private Vector4[] _planes = new Vector4[4]; // xyz normal, w offset along it
+    private int[] _planeLayers = new int[4];
+    private Component?[] _planeOwners = new Component?[4];
+    private Vector4[] _spheres = new Vector4[4]; // xyz centre, w radius
+    private int[] _sphereLayers = new int[4];
+    private Component?[] _sphereOwners = new Component?[4];
 
     public bool SupportsParallelQueries => true;
 
-    public int PlaneCount => _planes.Count;
+    public int PlaneCount { get; private set; }
 
-    public int SphereCount => _spheres.Count;
+    public int SphereCount { get; private set; }
 
     /// <summary>A plane through <paramref name="point"/>; everything behind <paramref name="normal"/> is solid.</summary>
     public ParticleCollisionShapes AddPlane(Vector3 point, Vector3 normal, int layer = 0, Component? owner = null)
     {
         Vector3 n = Vector3.Normalize(normal);
-        _planes.Add(new PlaneShape(n, Vector3.Dot(n, point), layer, owner));
+        int i = PlaneCount++;
+        Grow(ref _planes, ref _planeLayers, ref _planeOwners, PlaneCount);
+        _planes[i] = new Vector4(n, Vector3.Dot(n, point));
+        _planeLayers[i] = 1 << (layer & 31);
+        _planeOwners[i] = owner;
         return this;
     }
 
     public ParticleCollisionShapes AddSphere(Vector3 center, float radius, int layer = 0, Component? owner = null)
     {
-        _spheres.Add(new SphereShape(center, radius, layer, owner));
+        int i = SphereCount++;
+        Grow(ref _spheres, ref _sphereLayers, ref _sphereOwners, SphereCount);
+        _spheres[i] = new Vector4(center, radius);
+        _sphereLayers[i] = 1 << (layer & 31);
+        _sphereOwners[i] = owner;
         return this;
     }
 
     public void Clear()
     {
-        _planes.Clear();
-        _spheres.Clear();
+        Array.Clear(_planeOwners);
+        Array.Clear(_sphereOwners);
+        PlaneCount = 0;
+        SphereCount = 0;
     }
 
     public bool CollideSphere(Vector3 center, float radius, int layerMask, out ParticleContact contact)
     {
         contact = default;
         float best = -1f;
-        for (int i = 0; i < _planes.Count; i++)
+        int bestIndex = -1;
+        bool bestIsPlane = false;
+        Vector4[] planes = _planes;
+        for (int i = 0; i < PlaneCount; i++)
         {
-            PlaneShape p = _planes[i];
-            if ((layerMask & (1 << p.Layer)) == 0)
-            {
-                continue;
-            }
-
-            float depth = radius - (Vector3.Dot(p.Normal, center) - p.Offset);
-            if (depth >= 0f && depth > best)
+            Vector4 p = planes[i];
+            float depth = radius - (p.X * center.X + p.Y * center.Y + p.Z * center.Z - p.W);
+            if (depth >= 0f && depth > best && (layerMask & _planeLayers[i]) != 0)
             {
                 best = depth;
-                contact.Depth = depth;
-                contact.Normal = p.Normal;
-                contact.Point = center - p.Normal * (radius - depth);
-                contact.Collider = p.Owner;
+                bestIndex = i;
+                bestIsPlane = true;
             }
         }
 
-        for (int i = 0; i < _spheres.Count; i++)
+        Vector4[] spheres = _spheres;
+        for (int i = 0; i < SphereCount; i++)
         {
-            SphereShape s = _spheres[i];
-            if ((layerMask & (1 << s.Layer)) == 0)
+            Vector4 s = spheres[i];
+            float dx = center.X - s.X, dy = center.Y - s.Y, dz = center.Z - s.Z;
+            float reach = radius + s.W;
+            float d2 = dx * dx + dy * dy + dz * dz;
+            if (d2 > reach * reach || (layerMask & _sphereLayers[i]) == 0)
             {
                 continue;
             }
 
-            Vector3 d = center - s.Center;
+            float depth = reach - MathF.Sqrt(d2);
+            if (depth > best)
+            {
+                best = depth;
+                bestIndex = i;
+                bestIsPlane = false;
+            }
+        }
+
+        if (bestIndex < 0)
+        {
+            return false;
+        }
+
+        contact.Depth = best;
+        if (bestIsPlane)
+        {
+            Vector4 p = planes[bestIndex];
+            var n = new Vector3(p.X, p.Y, p.Z);
+            contact.Normal = n;
+            contact.Point = center - n * (radius - best);
+            contact.Collider = _planeOwners[bestIndex];
+        }
+        else
+        {
+            Vector4 s = spheres[bestIndex];
+            var c = new Vector3(s.X, s.Y, s.Z);
+            Vector3 d = center - c;
             float dist = d.Length();
-            float depth = radius + s.Radius - dist;
-            if (depth >= 0f && depth > best)
-            {
-                Vector3 n = dist > 1e-6f ? d / dist : Vector3.UnitY;
-                best = depth;
-                contact.Depth = depth;
-                contact.Normal = n;
-                contact.Point = s.Center + n * s.Radius;
-                contact.Collider = s.Owner;
-            }
+            Vector3 n = dist > 1e-6f ? d / dist : Vector3.UnitY;
+            contact.Normal = n;
+            contact.Point = c + n * s.W;
+            contact.Collider = _sphereOwners[bestIndex];
         }
 
-        return best >= 0f;
+        return true;
     }
 
-    private readonly record struct PlaneShape(Vector3 Normal, float Offset, int Layer, Component? Owner);
+    private static void Grow(ref Vector4[] shapes, ref int[] layers, ref Component?[] owners, int count)
+    {
+        if (count <= shapes.Length)
+        {
+            return;
+        }
 
-    private readonly record struct SphereShape(Vector3 Center, float Radius, int Layer, Component? Owner);
+        int n = shapes.Length * 2;
+        Array.Resize(ref shapes, n);
+        Array.Resize(ref layers, n);
+        Array.Resize(ref owners, n);
+    }
 }

@@ -23,9 +23,12 @@ public sealed class ParticleSystem : Behaviour
     private static readonly List<ParticleSystem> ChildScratch = new();
 
     private readonly ParticleBuffers _b = new();
+    private ParticleBuffers? _back;
     private ParticleCollisionEvent[] _events = [];
     private int[] _batchHits = [];
     private int[] _batchDeaths = [];
+    private int[] _aliveBefore = [];
+    private int[] _hitsBefore = [];
     private int _count;
     private int _eventCount;
     private int _maxParticles = 1000;
@@ -93,6 +96,7 @@ public sealed class ParticleSystem : Behaviour
             {
                 _count = Math.Min(_count, v);
                 _b.Resize(v, _count);
+                _back?.Resize(v, 0);
             }
         }
     }
@@ -458,8 +462,11 @@ public sealed class ParticleSystem : Behaviour
         int batches = ParallelFor.BatchCount(count, batchSize);
         if (_batchHits.Length < batches)
         {
-            _batchHits = new int[Math.Max(batches, ParallelFor.TargetAutoBatches)];
-            _batchDeaths = new int[_batchHits.Length];
+            int n = Math.Max(batches, ParallelFor.TargetAutoBatches);
+            _batchHits = new int[n];
+            _batchDeaths = new int[n];
+            _aliveBefore = new int[n];
+            _hitsBefore = new int[n];
         }
 
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
@@ -507,7 +514,71 @@ public sealed class ParticleSystem : Behaviour
             ToLocal = toLocal,
         };
         ParallelFor.RunBatches(count, job, batchSize);
-        Finish(count, batchSize, batches);
+        if (batches == 1)
+        {
+            Finish(count, batchSize, batches);
+        }
+        else
+        {
+            FinishParallel(count, batchSize, batches);
+        }
+    }
+
+    // The parallel form of Finish: prefix sums over the batches, then each batch compacts into the back buffers and
+    // writes its events at its own offsets; the result is the same as the sequential pass.
+    private void FinishParallel(int count, int batchSize, int batches)
+    {
+        int alive = 0, hits = 0, deaths = 0;
+        for (int b = 0; b < batches; b++)
+        {
+            int start = b * batchSize;
+            int size = Math.Min(count, start + batchSize) - start;
+            _aliveBefore[b] = alive;
+            _hitsBefore[b] = hits;
+            alive += size - _batchDeaths[b];
+            hits += _batchHits[b];
+            deaths += _batchDeaths[b];
+        }
+
+        if (hits == 0 && deaths == 0)
+        {
+            return;
+        }
+
+        if (_events.Length < hits)
+        {
+            Array.Resize(ref _events, Math.Max(hits, _events.Length * 2));
+        }
+
+        bool compact = deaths > 0;
+        if (compact)
+        {
+            _back ??= new ParticleBuffers();
+            if (_back.Capacity != _b.Capacity)
+            {
+                _back.Resize(_b.Capacity, 0);
+            }
+        }
+
+        var job = new ParticleFinishJob
+        {
+            Front = _b,
+            Back = _back!,
+            BatchHits = _batchHits,
+            BatchDeaths = _batchDeaths,
+            AliveBefore = _aliveBefore,
+            HitsBefore = _hitsBefore,
+            Events = _events,
+            Compact = compact,
+        };
+        ParallelFor.RunBatches(count, job, batchSize);
+        if (compact)
+        {
+            _b.SwapParticles(_back!);
+            _count = alive;
+        }
+
+        _eventCount = hits;
     }
 
     // Removes the dead (keeping order) and gathers the collision events, batch by batch: a batch without hits or

@@ -91,7 +91,12 @@ internal struct ParticleUpdateJob : IParallelForBatchJob
                     }
 
                     v *= 1f - Dampen;
-                    remaining -= StartLifetimes[i] * LifetimeLoss;
+                    float startLifetime = StartLifetimes[i];
+                    if (LifetimeLoss > 0f && float.IsFinite(startLifetime))
+                    {
+                        remaining -= startLifetime * LifetimeLoss;
+                    }
+
                     if (MinKillSpeed > 0f && v.LengthSquared() < MinKillSpeed * MinKillSpeed)
                     {
                         remaining = 0f;
@@ -120,5 +125,65 @@ internal struct ParticleUpdateJob : IParallelForBatchJob
 
         BatchHits[batchIndex] = hits;
         BatchDeaths[batchIndex] = deaths;
+    }
+}
+
+/// <summary>
+/// Second pass of a parallel update: each batch copies its survivors to their compacted slots in the back buffers
+/// (offsets from the per-batch prefix sums, so batches never overlap) and writes its collision events at its own offset.
+/// </summary>
+internal struct ParticleFinishJob : IParallelForBatchJob
+{
+    public ParticleBuffers Front;
+    public ParticleBuffers Back;
+    public int[] BatchHits;
+    public int[] BatchDeaths;
+    public int[] AliveBefore;
+    public int[] HitsBefore;
+    public ParticleCollisionEvent[] Events;
+    public bool Compact;
+
+    public void Execute(int start, int end, int batchIndex, ref XorShift32 random)
+    {
+        int write = AliveBefore[batchIndex];
+        int e = HitsBefore[batchIndex];
+        bool hits = BatchHits[batchIndex] > 0;
+        if (!hits && BatchDeaths[batchIndex] == 0)
+        {
+            if (Compact)
+            {
+                Front.CopyBlockTo(Back, start, write, end - start);
+            }
+
+            return;
+        }
+
+        float[] remaining = Front.RemainingLifetimes;
+        byte[] flags = Front.HitFlags;
+        for (int i = start; i < end; i++)
+        {
+            bool alive = remaining[i] > 0f;
+            if (hits && flags[i] != 0)
+            {
+                flags[i] = 0;
+                ref ParticleCollisionEvent ev = ref Events[e++];
+                ev.ParticleIndex = alive ? (Compact ? write : i) : -1;
+                ev.Intersection = Front.HitPoints[i];
+                ev.Normal = Front.HitNormals[i];
+                ev.Velocity = Front.HitVelocities[i];
+                ev.Collider = Front.HitColliders[i];
+                Front.HitColliders[i] = null;
+            }
+
+            if (alive)
+            {
+                if (Compact)
+                {
+                    Front.CopyTo(Back, i, write);
+                }
+
+                write++;
+            }
+        }
     }
 }

@@ -255,6 +255,17 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.Equal(new[] { -1 }, indices);
         Assert.Equal(1, ps.ParticleCount);
         Assert.Equal(5f, ps.Positions[0].X);
+
+        // A particle that lives for ever keeps living through its hits.
+        ParticleSystem forever = NewSystem("forever");
+        forever.StartLifetime = float.PositiveInfinity;
+        forever.Collision.Enabled = true;
+        forever.Collision.World = world;
+        forever.Collision.LifetimeLoss = 0.5f;
+        forever.Emit(1);
+        _host.Frames(3);
+        Assert.Equal(1, forever.ParticleCount);
+        Assert.Equal(0f, forever.GetNormalizedAge(0));
     }
 
     [Fact]
