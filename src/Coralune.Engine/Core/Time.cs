@@ -1,0 +1,141 @@
+namespace Coralune.Engine;
+
+/// <summary>Frame time of the run. Written by the frame loop only.</summary>
+public static class Time
+{
+    public const float DefaultFixedDeltaTime = 0.02f;
+    public const float DefaultMaximumDeltaTime = 1f / 3f;
+
+    private static float _deltaTime;
+    private static float _timeScale = 1f;
+
+    /// <summary>Scaled seconds since the previous frame; inside a fixed step, the fixed step length.</summary>
+    public static float DeltaTime => InFixedStep ? FixedDeltaTime : _deltaTime;
+
+    /// <summary>Seconds since the previous frame, unaffected by <see cref="TimeScale"/> (capped at <see cref="MaximumDeltaTime"/>).</summary>
+    public static float UnscaledDeltaTime { get; private set; }
+
+    /// <summary>Scaled time at the start of this frame; inside a fixed step, the fixed time.</summary>
+    public static float TimeSinceStart => InFixedStep ? FixedTime : ScaledTime;
+
+    public static float ScaledTime { get; private set; }
+
+    public static float UnscaledTime { get; private set; }
+
+    public static float FixedTime { get; private set; }
+
+    public static float FixedDeltaTime { get; set; } = DefaultFixedDeltaTime;
+
+    public static float MaximumDeltaTime { get; set; } = DefaultMaximumDeltaTime;
+
+    /// <summary>The most fixed steps run in one frame; a longer backlog is dropped, not carried.</summary>
+    public static int MaximumFixedStepsPerFrame { get; set; } = 8;
+
+    public static float TimeScale
+    {
+        get => _timeScale;
+        set => _timeScale = value < 0f ? 0f : value;
+    }
+
+    public static int FrameCount { get; private set; }
+
+    public static bool InFixedStep { get; internal set; }
+
+    internal static void Reset()
+    {
+        _deltaTime = 0f;
+        _timeScale = 1f;
+        UnscaledDeltaTime = 0f;
+        ScaledTime = 0f;
+        UnscaledTime = 0f;
+        FixedTime = 0f;
+        FixedDeltaTime = DefaultFixedDeltaTime;
+        MaximumDeltaTime = DefaultMaximumDeltaTime;
+        MaximumFixedStepsPerFrame = 8;
+        FrameCount = 0;
+        InFixedStep = false;
+    }
+
+    internal static void BeginFrame(float unscaledDelta)
+    {
+        if (float.IsNaN(unscaledDelta) || unscaledDelta < 0f)
+        {
+            unscaledDelta = 0f;
+        }
+
+        UnscaledDeltaTime = MathF.Min(unscaledDelta, MaximumDeltaTime);
+        _deltaTime = UnscaledDeltaTime * _timeScale;
+        UnscaledTime += UnscaledDeltaTime;
+        ScaledTime += _deltaTime;
+        FrameCount++;
+    }
+
+    internal static void AdvanceFixed() => FixedTime += FixedDeltaTime;
+}
+
+/// <summary>Application-level state: focus, quit requests and the frame-rate target the backend honours.</summary>
+public static class Application
+{
+    /// <summary>Frames per second the window loop aims at; 0 or less means as fast as possible.</summary>
+    public static int TargetFrameRate { get; set; } = 60;
+
+    public static bool IsFocused { get; internal set; } = true;
+
+    public static bool QuitRequested { get; private set; }
+
+    public static bool IsQuitting { get; internal set; }
+
+    public static event Action<bool>? FocusChanged;
+
+    /// <summary>Asks the host to end the run after the current frame.</summary>
+    public static void Quit() => QuitRequested = true;
+
+    internal static void RaiseFocus(bool focused)
+    {
+        IsFocused = focused;
+        FocusChanged?.Invoke(focused);
+    }
+
+    internal static void Reset()
+    {
+        TargetFrameRate = 60;
+        IsFocused = true;
+        QuitRequested = false;
+        IsQuitting = false;
+        FocusChanged = null;
+    }
+}
+
+/// <summary>Window size in pixels. Engine screen space has its origin at the bottom-left corner, +Y up.</summary>
+public static class Screen
+{
+    public static int Width { get; private set; } = 1280;
+
+    public static int Height { get; private set; } = 720;
+
+    public static float Dpi { get; set; } = 96f;
+
+    public static event Action? SizeChanged;
+
+    public static void SetSize(int width, int height)
+    {
+        width = Math.Max(1, width);
+        height = Math.Max(1, height);
+        if (width == Width && height == Height)
+        {
+            return;
+        }
+
+        Width = width;
+        Height = height;
+        SizeChanged?.Invoke();
+    }
+
+    internal static void Reset()
+    {
+        Width = 1280;
+        Height = 720;
+        Dpi = 96f;
+        SizeChanged = null;
+    }
+}
