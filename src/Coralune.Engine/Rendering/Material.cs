@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
-using Color = System.Numerics.Vector4;
 
 namespace Coralune.Engine.Rendering;
 
@@ -34,7 +33,7 @@ public sealed class Material
         ArgumentNullException.ThrowIfNull(shader);
         _shader = shader;
         Name = name;
-        SetColor(ColorProperty, Vector4.One);
+        SetColor(ColorProperty, Color.White);
     }
 
     public Material(string shaderName = Shader.LitName, string name = "Material")
@@ -123,13 +122,13 @@ public sealed class Material
 
     public void SetVector(string name, Vector4 value) => Set(name, ShaderValueKind.Vector, value);
 
-    public void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value);
+    public void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value.ToVector4());
 
     public float GetFloat(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value.X : 0f;
 
     public Vector4 GetVector(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value : Vector4.Zero;
 
-    public Color GetColor(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value : Vector4.Zero;
+    public Color GetColor(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value.ToColor() : default;
 
     public bool HasProperty(string name) => IndexOf(name) >= 0;
 

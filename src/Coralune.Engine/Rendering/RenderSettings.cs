@@ -1,6 +1,3 @@
-using System.Numerics;
-using Color = System.Numerics.Vector4;
-
 namespace Coralune.Engine.Rendering;
 
 public enum FogMode
@@ -44,14 +41,14 @@ public static class RenderSettings
     /// <summary>Back to the defaults: grey ambient, no fog, a dark blue sky.</summary>
     public static void Reset()
     {
-        AmbientLight = new Vector4(0.2f, 0.2f, 0.2f, 1f);
+        AmbientLight = new Color(0.2f, 0.2f, 0.2f, 1f);
         Fog = false;
         FogMode = FogMode.ExponentialSquared;
-        FogColor = new Vector4(0.5f, 0.5f, 0.5f, 1f);
+        FogColor = new Color(0.5f, 0.5f, 0.5f, 1f);
         FogDensity = 0.01f;
         FogStartDistance = 0f;
         FogEndDistance = 300f;
-        SkyColor = new Vector4(0.19f, 0.3f, 0.47f, 1f);
+        SkyColor = new Color(0.19f, 0.3f, 0.47f, 1f);
     }
 
     /// <summary>

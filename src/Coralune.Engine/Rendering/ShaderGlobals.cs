@@ -1,5 +1,4 @@
 using System.Numerics;
-using Color = System.Numerics.Vector4;
 
 namespace Coralune.Engine.Rendering;
 
@@ -54,7 +53,7 @@ public static class ShaderGlobals
 
     public static void SetVector(string name, Vector3 value) => Set(name, ShaderValueKind.Vector, new Vector4(value, 0));
 
-    public static void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value);
+    public static void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value.ToVector4());
 
     /// <summary>Copies <paramref name="values"/> into the entry; a shorter array than before keeps the buffer.</summary>
     public static void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
@@ -75,7 +74,7 @@ public static class ShaderGlobals
 
     public static Vector4 GetVector(string name) => TryGet(name, out ShaderGlobal g) ? g.Value : Vector4.Zero;
 
-    public static Color GetColor(string name) => TryGet(name, out ShaderGlobal g) ? g.Value : Vector4.Zero;
+    public static Color GetColor(string name) => TryGet(name, out ShaderGlobal g) ? g.Value.ToColor() : default;
 
     /// <summary>The elements last set for an array (empty when never set). Valid until the next write of that name.</summary>
     public static ReadOnlySpan<Vector4> GetVectorArray(string name) => TryGet(name, out ShaderGlobal g) ? g.Array : default;
