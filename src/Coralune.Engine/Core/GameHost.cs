@@ -87,6 +87,8 @@ public static class EngineLoop
 /// frame waits and posted continuations, LateUpdate, <see cref="EngineLoop.AfterLateUpdate"/>, end-of-frame waits,
 /// deferred destruction, scene loads. Rendering and the GUI pass follow outside <see cref="Step"/>.
 /// Creating a host resets every engine static, so one process can run many hosts one after another.
+/// The frame synchronization context is current only while the host runs engine code (start, frames, shutdown), so
+/// awaits inside game code resume in the frame loop without taking over the caller's thread.
 /// </summary>
 public class GameHost
 {
@@ -98,7 +100,6 @@ public class GameHost
     {
         ResetEngineState();
         FrameScheduler.MainThreadId = Environment.CurrentManagedThreadId;
-        SynchronizationContext.SetSynchronizationContext(FrameSynchronizationContext.Instance);
     }
 
     public bool QuitRequested => Application.QuitRequested;
@@ -138,11 +139,12 @@ public class GameHost
     }
 
     /// <summary>Runs the immediate-mode GUI pass, refilling <see cref="Gui.Commands"/>.</summary>
-    public void RenderGui()
+    public void RenderGui() => RunInContext(() =>
     {
         Gui.BeginFrame();
         World.RunGui();
-    }
+        return 0;
+    });
 
     public void NotifyFocus(bool hasFocus)
     {
@@ -151,8 +153,12 @@ public class GameHost
             return;
         }
 
-        Application.RaiseFocus(hasFocus);
-        World.BroadcastFocus(hasFocus);
+        RunInContext(() =>
+        {
+            Application.RaiseFocus(hasFocus);
+            World.BroadcastFocus(hasFocus);
+            return 0;
+        });
     }
 
     /// <summary>Ends the run: OnApplicationQuit on every running behaviour, then every object is destroyed.</summary>

@@ -1,0 +1,49 @@
+using BenchmarkDotNet.Attributes;
+using Coralune.Engine;
+
+namespace Coralune.Bench;
+
+/// <summary>One frame of the loop over 10,000 behaviours with Update, LateUpdate and FixedUpdate (one fixed step a frame).</summary>
+[MemoryDiagnoser]
+public class FrameLoopBenchmark
+{
+    private HeadlessHost _host = null!;
+
+    [Params(10_000)]
+    public int Behaviours { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new HeadlessHost(0.02f);
+        int count = Behaviours;
+        _host.Scene("Bench", _ =>
+        {
+            for (int i = 0; i < count; i++)
+            {
+                GameObject.Create("b" + i).AddComponent<Spinner>();
+            }
+        });
+        _host.Start();
+        _host.Frames(10);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    [Benchmark]
+    public void Frame() => _host.Step(0.02f);
+
+    public sealed class Spinner : Behaviour
+    {
+        private float _angle;
+        private float _fixed;
+        private float _late;
+
+        protected override void Update() => _angle += Time.DeltaTime;
+
+        protected override void FixedUpdate() => _fixed += Time.DeltaTime;
+
+        protected override void LateUpdate() => _late = _angle + _fixed;
+    }
+}
