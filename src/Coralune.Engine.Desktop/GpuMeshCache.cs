@@ -245,7 +245,7 @@ internal sealed unsafe class GpuMeshCache : IDisposable
                 p[i] = positions[s];
                 n[i] = hasNormals ? normals[s] : Vector3.UnitY;
                 t[i] = hasUv ? uv[s] : Vector2.Zero;
-                c[i] = hasColors ? colors[s] : Color32.White;
+                c[i] = hasColors ? colors[s] : new Color32(255, 255, 255, 255);
             }
 
             var destination = new Span<ushort>(part.Indices, indices.Length);

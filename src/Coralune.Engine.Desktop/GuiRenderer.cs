@@ -44,7 +44,8 @@ internal sealed unsafe class GuiRenderer : IDisposable
         var list = new List<int>(512);
         AddRange(list, 0x20, 0x7E);      // Basic Latin
         AddRange(list, 0xA0, 0xFF);      // Latin-1: « » ° · ×
-        AddRange(list, 0x400, 0x4FF);    // Cyrillic
+        AddRange(list, 0x400, 0x482);    // Cyrillic letters and signs
+        AddRange(list, 0x48A, 0x4FF);    // (the combining marks between have no width of their own)
         AddRange(list, 0x2010, 0x2027);  // dashes, quotes, bullet, ellipsis
         AddRange(list, 0x2030, 0x203A);  // per mille, primes, single guillemets
         list.Add(0x20AC);                // euro
@@ -95,7 +96,7 @@ internal sealed unsafe class GuiRenderer : IDisposable
             }
 
             // Engine rects have a bottom-left origin; Raylib draws from the top-left.
-            var position = new Vector2(c.Rect.X, screenHeight - c.Rect.Y - c.Rect.Height);
+            var position = new Vector2(c.Rect.x, screenHeight - c.Rect.y - c.Rect.height);
             DrawText(c.Text, position, c.FontSize, ToRaylib(c.Color));
         }
     }
@@ -125,7 +126,7 @@ internal sealed unsafe class GuiRenderer : IDisposable
         }
     }
 
-    public static Raylib_cs.Color ToRaylib(Coralune.Engine.Color c) => new(ToByte(c.R), ToByte(c.G), ToByte(c.B), ToByte(c.A));
+    public static Raylib_cs.Color ToRaylib(Coralune.Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

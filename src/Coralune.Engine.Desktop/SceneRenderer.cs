@@ -69,8 +69,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void DrawCamera(Camera camera, int width, int height)
     {
         Rect r = camera.PixelRect;
-        int x = (int)MathF.Round(r.X), y = (int)MathF.Round(r.Y);
-        int w = Math.Max((int)MathF.Round(r.Width), 1), h = Math.Max((int)MathF.Round(r.Height), 1);
+        int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
+        int w = Math.Max((int)MathF.Round(r.width), 1), h = Math.Max((int)MathF.Round(r.height), 1);
         bool partial = x != 0 || y != 0 || w != width || h != height;
 
         Rlgl.DrawRenderBatchActive();
@@ -87,8 +87,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var uniforms = new FrameUniforms
         {
             CameraPosition = new Vector4(camera.Transform.Position, 1f),
-            Ambient = RenderSettings.AmbientLight.ToVector4(),
-            FogColor = RenderSettings.FogColor.ToVector4(),
+            Ambient = (Vector4)RenderSettings.AmbientLight,
+            FogColor = (Vector4)RenderSettings.FogColor,
             FogParams = new Vector4(
                 RenderSettings.FogDensity,
                 RenderSettings.FogStartDistance,
@@ -203,7 +203,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             }
 
             uniforms.Lights[count] = new Vector4(light.Direction, 0f);
-            Vector4 color = light.Color.ToVector4() * light.Intensity;
+            Vector4 color = (Vector4)light.Color * light.Intensity;
             uniforms.Lights[Light.MaxDirectionalLights + count] = new Vector4(color.X, color.Y, color.Z, 1f);
             count++;
         }

@@ -17,24 +17,6 @@ public enum CameraClearFlags
     Nothing,
 }
 
-/// <summary>A ray from <see cref="Origin"/> along the unit vector <see cref="Direction"/>.</summary>
-public readonly struct Ray
-{
-    public Ray(Vector3 origin, Vector3 direction)
-    {
-        Origin = origin;
-        Direction = direction.LengthSquared() > 0 ? Vector3.Normalize(direction) : Vector3.UnitZ;
-    }
-
-    public Vector3 Origin { get; }
-
-    public Vector3 Direction { get; }
-
-    public Vector3 GetPoint(float distance) => Origin + (Direction * distance);
-
-    public override string ToString() => $"Ray(origin {Origin}, direction {Direction})";
-}
-
 /// <summary>
 /// A view of the world. Enabled cameras draw in increasing <see cref="Depth"/> (ties in enable order), each drawing
 /// the renderers whose layer is in its <see cref="CullingMask"/>.
@@ -135,7 +117,7 @@ public sealed class Camera : Behaviour
         {
             Vector2 size = TargetSize;
             Rect v = ViewportRect;
-            return new Rect(v.X * size.X, v.Y * size.Y, MathF.Max(v.Width * size.X, 1f), MathF.Max(v.Height * size.Y, 1f));
+            return new Rect(v.x * size.X, v.y * size.Y, MathF.Max(v.width * size.X, 1f), MathF.Max(v.height * size.Y, 1f));
         }
     }
 
@@ -145,7 +127,7 @@ public sealed class Camera : Behaviour
         get
         {
             Rect r = PixelRect;
-            return r.Width / r.Height;
+            return r.width / r.height;
         }
     }
 
@@ -197,8 +179,8 @@ public sealed class Camera : Behaviour
         float w = MathF.Abs(clip.W) > 1e-12f ? clip.W : 1e-12f;
         Rect r = PixelRect;
         return new Vector3(
-            r.X + ((clip.X / w) + 1f) * 0.5f * r.Width,
-            r.Y + ((clip.Y / w) + 1f) * 0.5f * r.Height,
+            r.x + (((clip.X / w) + 1f) * 0.5f * r.width),
+            r.y + (((clip.Y / w) + 1f) * 0.5f * r.height),
             view.Z);
     }
 
@@ -232,7 +214,7 @@ public sealed class Camera : Behaviour
 
     /// <summary>
     /// The six planes bounding the view (left, right, bottom, top, near, far), normals pointing inwards: a point p is
-    /// inside when <c>Plane.DotCoordinate(plane, p) &gt;= 0</c> for all six.
+    /// inside when <c>plane.GetDistanceToPoint(p) &gt;= 0</c> for all six.
     /// </summary>
     public void CalculateFrustumPlanes(Span<Plane> planes)
     {
@@ -261,7 +243,7 @@ public sealed class Camera : Behaviour
     private Vector2 ScreenToNdc(float x, float y)
     {
         Rect r = PixelRect;
-        return new Vector2((((x - r.X) / r.Width) * 2f) - 1f, (((y - r.Y) / r.Height) * 2f) - 1f);
+        return new Vector2((((x - r.x) / r.width) * 2f) - 1f, (((y - r.y) / r.height) * 2f) - 1f);
     }
 
     private Vector3 ViewPointAt(Vector2 ndc, float depth)
@@ -321,12 +303,12 @@ public static class Frustum
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
     public static bool Intersects(ReadOnlySpan<Plane> planes, Bounds box)
     {
-        Vector3 c = box.Center, e = box.Extents;
+        Vector3 c = box.center, e = box.extents;
         foreach (Plane p in planes)
         {
-            Vector3 n = p.Normal;
+            Vector3 n = p.normal;
             float reach = (MathF.Abs(n.X) * e.X) + (MathF.Abs(n.Y) * e.Y) + (MathF.Abs(n.Z) * e.Z);
-            if (Vector3.Dot(n, c) + p.D + reach < 0)
+            if (Vector3.Dot(n, c) + p.distance + reach < 0)
             {
                 return false;
             }
@@ -339,6 +321,6 @@ public static class Frustum
     {
         var normal = new Vector3(v.X, v.Y, v.Z);
         float length = normal.Length();
-        return length > 1e-20f ? new Plane(normal / length, v.W / length) : new Plane(normal, v.W);
+        return length > 1e-20f ? new Plane(normal / length, v.W / length) : new Plane(Vector3.UnitY, float.PositiveInfinity);
     }
 }

@@ -122,13 +122,13 @@ public sealed class Material
 
     public void SetVector(string name, Vector4 value) => Set(name, ShaderValueKind.Vector, value);
 
-    public void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value.ToVector4());
+    public void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value);
 
     public float GetFloat(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value.X : 0f;
 
     public Vector4 GetVector(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value : Vector4.Zero;
 
-    public Color GetColor(string name) => IndexOf(name) is var i and >= 0 ? _properties[i].Value.ToColor() : default;
+    public Color GetColor(string name) => IndexOf(name) is var i and >= 0 ? (Color)_properties[i].Value : default;
 
     public bool HasProperty(string name) => IndexOf(name) >= 0;
 

@@ -221,9 +221,16 @@ public sealed class Mesh
             normals[c] += face;
         }
 
+        // Representatives come first in index order, so each is normalised before its twins copy it.
         for (int i = 0; i < n; i++)
         {
-            Vector3 sum = representative is null ? normals[i] : normals[representative[i]];
+            if (representative is not null && representative[i] != i)
+            {
+                normals[i] = normals[representative[i]];
+                continue;
+            }
+
+            Vector3 sum = normals[i];
             float length = sum.Length();
             normals[i] = length > 1e-12f ? sum / length : Vector3.UnitY;
         }

@@ -9,6 +9,8 @@ namespace Coralune.Engine.Rendering;
 /// </summary>
 public static class MeshBuilder
 {
+    private static readonly Color32 White = new(255, 255, 255, 255);
+
     /// <summary>A box of the given size: 6 faces of 4 vertices each (hard edges), 36 indices.</summary>
     public static Mesh Cube(Vector3 size, string name = "Cube")
     {
@@ -218,8 +220,8 @@ public static class MeshBuilder
         int[] caps = Triangulate(points);
         float h = depth * 0.5f;
         var b = new Builder(6 * n, (2 * caps.Length) + (6 * n));
-        Bounds box = Bounds.FromMinMax(new Vector3(MinOf(points), 0), new Vector3(MaxOf(points), 0));
-        Vector2 size = new(MathF.Max(box.Size.X, 1e-6f), MathF.Max(box.Size.Y, 1e-6f));
+        Vector2 extent = MaxOf(points) - MinOf(points);
+        Vector2 size = new(MathF.Max(extent.X, 1e-6f), MathF.Max(extent.Y, 1e-6f));
 
         // Front cap (z = -h) is seen from -Z with x to the right, so the polygon looks counter-clockwise:
         // its triangles are reversed to read clockwise from the front.
@@ -278,7 +280,8 @@ public static class MeshBuilder
     /// <summary>
     /// A terrain grid of <paramref name="width"/> × <paramref name="height"/> vertices (at least 2 × 2). Vertex (x, z)
     /// sits at (x × cellSize, height(x, z), z × cellSize): the grid starts at the origin and grows along +X and +Z.
-    /// Vertex index is z × width + x; normals come from the height differences; colours default to white.
+    /// Vertex index is z × width + x; normals come from the height differences; without
+    /// <paramref name="colorAt"/> the mesh has no vertex colours (drawn white).
     /// </summary>
     public static Mesh Heightfield(int width, int height, float cellSize, Func<int, int, float> heightAt, Func<int, int, Color32>? colorAt = null, string name = "Heightfield")
     {
@@ -310,11 +313,16 @@ public static class MeshBuilder
                 float dx = (heights[(z * width) + x1] - heights[(z * width) + x0]) / ((x1 - x0) * cellSize);
                 float dz = (heights[(z1 * width) + x] - heights[(z0 * width) + x]) / ((z1 - z0) * cellSize);
                 Vector3 normal = Vector3.Normalize(new Vector3(-dx, 1f, -dz));
-                b.Vertex(
-                    new Vector3(x * cellSize, heights[(z * width) + x], z * cellSize),
-                    normal,
-                    new Vector2((float)x / (width - 1), (float)z / (height - 1)),
-                    colorAt?.Invoke(x, z) ?? Color32.White);
+                var position = new Vector3(x * cellSize, heights[(z * width) + x], z * cellSize);
+                var uv = new Vector2((float)x / (width - 1), (float)z / (height - 1));
+                if (colorAt is null)
+                {
+                    b.Vertex(position, normal, uv);
+                }
+                else
+                {
+                    b.Vertex(position, normal, uv, colorAt(x, z));
+                }
             }
         }
 
@@ -574,7 +582,7 @@ public static class MeshBuilder
             _positions.Add(position);
             _normals.Add(normal);
             _uv.Add(uv);
-            _colors.Add(Color32.White);
+            _colors.Add(White);
         }
 
         public void Vertex(Vector3 position, Vector3 normal, Vector2 uv, Color32 color)

@@ -71,7 +71,7 @@ public sealed class MeshRenderer : Behaviour
             {
                 _bounds = mesh is null
                     ? new Bounds(t.Position, System.Numerics.Vector3.Zero)
-                    : mesh.Bounds.Transform(t.LocalToWorldMatrix);
+                    : BoundsMath.Transform(mesh.Bounds, t.LocalToWorldMatrix);
                 _boundsTransformVersion = t.Version;
                 _boundsMesh = mesh;
                 _boundsLocal = local;

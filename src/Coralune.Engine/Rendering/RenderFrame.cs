@@ -26,7 +26,7 @@ public struct DrawItem
 public sealed class RenderFrame
 {
     private static readonly Material FallbackMaterial = new(Shader.LitName, "Default");
-    private static readonly TransparentOrder BackToFront = new();
+    private static readonly Comparison<DrawItem> BackToFront = CompareBackToFront;
 
     private Camera[] _cameras = new Camera[4];
     private int _cameraCount;
@@ -129,7 +129,7 @@ public sealed class RenderFrame
                     Mesh = mesh,
                     Material = material,
                     LocalToWorld = r.Transform.LocalToWorldMatrix,
-                    ViewDepth = Vector3.Transform(bounds.Center, worldToCamera).Z,
+                    ViewDepth = Vector3.Transform(bounds.center, worldToCamera).Z,
                     Sequence = i,
                 };
                 if (pass == 1)
@@ -146,7 +146,7 @@ public sealed class RenderFrame
 
         if (transparentCount > 1)
         {
-            Array.Sort(_items, _opaqueCount, transparentCount, BackToFront);
+            _items.AsSpan(_opaqueCount, transparentCount).Sort(BackToFront);
         }
 
         // Drop references past the end so destroyed renderers are not kept alive by the buffer.
@@ -159,12 +159,9 @@ public sealed class RenderFrame
         return Items;
     }
 
-    private sealed class TransparentOrder : IComparer<DrawItem>
+    private static int CompareBackToFront(DrawItem a, DrawItem b)
     {
-        public int Compare(DrawItem a, DrawItem b)
-        {
-            int byDepth = b.ViewDepth.CompareTo(a.ViewDepth);
-            return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
-        }
+        int byDepth = b.ViewDepth.CompareTo(a.ViewDepth);
+        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
     }
 }

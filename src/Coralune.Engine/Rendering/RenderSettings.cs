@@ -15,7 +15,13 @@ public enum FogMode
 /// <summary>Scene-wide lighting and fog. The underwater look is mostly this: blue-green fog and ambient.</summary>
 public static class RenderSettings
 {
-    static RenderSettings() => Reset();
+    static RenderSettings()
+    {
+        Reset();
+
+        // A new host starts from the defaults, like the rest of the engine's statics.
+        EngineLoop.RegisterReset(Reset);
+    }
 
     /// <summary>Light that reaches every surface regardless of direction (linear RGB, alpha unused).</summary>
     public static Color AmbientLight { get; set; }

@@ -41,6 +41,9 @@ public static class ShaderGlobals
     private static ShaderGlobal[] _entries = new ShaderGlobal[16];
     private static int _count;
 
+    // A new host starts with an empty table, like the rest of the engine's statics.
+    static ShaderGlobals() => EngineLoop.RegisterReset(Clear);
+
     /// <summary>Bumped on every change.</summary>
     public static int Version { get; private set; }
 
@@ -53,7 +56,7 @@ public static class ShaderGlobals
 
     public static void SetVector(string name, Vector3 value) => Set(name, ShaderValueKind.Vector, new Vector4(value, 0));
 
-    public static void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value.ToVector4());
+    public static void SetColor(string name, Color value) => Set(name, ShaderValueKind.Color, value);
 
     /// <summary>Copies <paramref name="values"/> into the entry; a shorter array than before keeps the buffer.</summary>
     public static void SetVectorArray(string name, ReadOnlySpan<Vector4> values)
@@ -74,7 +77,7 @@ public static class ShaderGlobals
 
     public static Vector4 GetVector(string name) => TryGet(name, out ShaderGlobal g) ? g.Value : Vector4.Zero;
 
-    public static Color GetColor(string name) => TryGet(name, out ShaderGlobal g) ? g.Value.ToColor() : default;
+    public static Color GetColor(string name) => TryGet(name, out ShaderGlobal g) ? (Color)g.Value : default;
 
     /// <summary>The elements last set for an array (empty when never set). Valid until the next write of that name.</summary>
     public static ReadOnlySpan<Vector4> GetVectorArray(string name) => TryGet(name, out ShaderGlobal g) ? g.Array : default;
