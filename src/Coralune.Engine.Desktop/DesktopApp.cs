@@ -11,6 +11,9 @@ namespace Coralune.Engine.Desktop;
 /// </summary>
 public sealed class DesktopApp
 {
+    // Frames after which buffers, caches and first-use lookups have settled.
+    private const int WarmUpFrames = 60;
+
     private readonly DesktopOptions _options;
 
     public DesktopApp(DesktopOptions options)
@@ -50,6 +53,7 @@ public sealed class DesktopApp
             gui = new GuiRenderer(Path.Combine(content, "fonts", "DejaVuSans.ttf"));
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+            Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
             host.Start(firstScene);
             Loop(host, scene, gui);
         }
@@ -77,6 +81,7 @@ public sealed class DesktopApp
         bool focused = Raylib.IsWindowFocused();
         FramesDrawn = 0;
         ScreenshotWritten = false;
+        long allocatedAtWarmUp = 0, allocatedBeforeLastFrame = 0;
 
         while (!Raylib.WindowShouldClose())
         {
@@ -86,11 +91,11 @@ public sealed class DesktopApp
                 Raylib.SetTargetFPS(Math.Max(appliedFps, 0));
             }
 
-            HandleWindowKeys();
+            input.Poll(Raylib.GetScreenHeight());
+            HandleWindowKeys(input);
             int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
             Screen.SetSize(width, height);
-            input.Poll(height);
-            if (_options.EscapeQuits && Raylib.IsKeyPressed(KeyboardKey.Escape))
+            if (_options.EscapeQuits && input.WentDown(KeyboardKey.Escape))
             {
                 Application.Quit();
             }
@@ -108,10 +113,24 @@ public sealed class DesktopApp
             bool last = host.QuitRequested || (_options.MaxFrames is int max && FramesDrawn + 1 >= max);
             DrawFrame(host, scene, gui, width, height, capture: last);
             FramesDrawn++;
+            if (FramesDrawn == WarmUpFrames)
+            {
+                allocatedAtWarmUp = GC.GetAllocatedBytesForCurrentThread();
+            }
+
             if (last)
             {
+                // The screenshot's encoding allocates; what came before it is the steady loop.
+                if (FramesDrawn > WarmUpFrames + 1)
+                {
+                    long bytes = allocatedBeforeLastFrame - allocatedAtWarmUp;
+                    Log.Info($"Frames {WarmUpFrames + 1}-{FramesDrawn - 1} allocated {bytes} bytes on the main thread");
+                }
+
                 return;
             }
+
+            allocatedBeforeLastFrame = GC.GetAllocatedBytesForCurrentThread();
         }
 
         // Closed from the window: the last picture is gone with the swap, so draw the final state once more for it.
@@ -172,10 +191,10 @@ public sealed class DesktopApp
         }
     }
 
-    private static void HandleWindowKeys()
+    private static void HandleWindowKeys(InputBridge input)
     {
         bool alt = Raylib.IsKeyDown(KeyboardKey.LeftAlt) || Raylib.IsKeyDown(KeyboardKey.RightAlt);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11) || (alt && Raylib.IsKeyPressed(KeyboardKey.Enter)))
+        if (input.WentDown(KeyboardKey.F11) || (alt && input.WentDown(KeyboardKey.Enter)))
         {
             // Borderless fullscreen keeps the desktop's resolution, so toggling is quick and leaves the monitor alone.
             Raylib.ToggleBorderlessWindowed();

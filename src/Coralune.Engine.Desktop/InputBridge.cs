@@ -12,13 +12,25 @@ internal sealed class InputBridge
 {
     private static readonly (KeyCode Engine, KeyboardKey Raylib)[] Keys = BuildKeyMap();
 
+    private readonly bool[] _tapped = new bool[512];
     private CursorLockMode _appliedLock = CursorLockMode.None;
 
     public void Poll(int screenHeight)
     {
+        // A key pressed and released between two polls never shows as held; Raylib still queues the press, so such
+        // a tap is shown held for this one frame and the engine sees it go down and, next frame, up.
+        Array.Clear(_tapped);
+        for (int key = Raylib.GetKeyPressed(); key != 0; key = Raylib.GetKeyPressed())
+        {
+            if ((uint)key < (uint)_tapped.Length)
+            {
+                _tapped[key] = true;
+            }
+        }
+
         foreach ((KeyCode engine, KeyboardKey key) in Keys)
         {
-            Input.Feed.SetKey(engine, Raylib.IsKeyDown(key));
+            Input.Feed.SetKey(engine, Raylib.IsKeyDown(key) || _tapped[(int)key]);
         }
 
         Vector2 mouse = Raylib.GetMousePosition();
@@ -33,6 +45,9 @@ internal sealed class InputBridge
         Input.Feed.SetMouseDelta(new Vector2(delta.X, -delta.Y));
         Input.Feed.SetTouches(ReadOnlySpan<int>.Empty, ReadOnlySpan<Vector2>.Empty);
     }
+
+    /// <summary>Whether <paramref name="key"/> went down since the last poll (a quick tap included).</summary>
+    public bool WentDown(KeyboardKey key) => Raylib.IsKeyPressed(key) || ((uint)key < (uint)_tapped.Length && _tapped[(int)key]);
 
     /// <summary>Hides and captures the cursor while the engine asks for a locked cursor.</summary>
     public void ApplyCursorLock()
