@@ -68,12 +68,6 @@ public sealed class AnalyticsTests : IDisposable
         }
     }
 
-    private static bool SleepAMoment()
-    {
-        Thread.Sleep(2);
-        return false;
-    }
-
     [Theory]
     [InlineData(BackendDependencyStatus.Available, "Backend initialised", false)]
     [InlineData(BackendDependencyStatus.UnavailableMissing, "Could not resolve all backend dependencies: UnavailableMissing", true)]
@@ -93,7 +87,18 @@ public sealed class AnalyticsTests : IDisposable
             _host.Start();
             BackendSdkWrapper backend = Objects.FindFirst<BackendSdkWrapper>()!;
             // The check runs on the thread pool; give it real time while frames pump the continuation back.
-            _host.FramesUntil(() => log.Contains(line) || !Thread.Yield() && SleepAMoment(), maxFrames: 2000);
+            _host.FramesUntil(
+                () =>
+                {
+                    if (log.Contains(line))
+                    {
+                        return true;
+                    }
+
+                    Thread.Sleep(2);
+                    return false;
+                },
+                maxFrames: 2000);
             Assert.Equal(!isError, backend.Initialised);
             Assert.Equal(isError, log.Errors.Contains(line));
             Assert.NotEqual(main, checkedOn);
