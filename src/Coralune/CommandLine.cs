@@ -9,7 +9,7 @@ public static class CommandLine
         Usage: Coralune [options]
 
           --data-dir DIR          where saves and Player.log go (default $XDG_DATA_HOME/Coralune or ~/.local/share/Coralune)
-          --mode normal|casual    meta-game mode (default: "metaGameplayType" in content/data/settings.json)
+          --mode normal|casual    meta-game mode (default: "metaGameplayType" in content/settings.json)
           --frames N              quit cleanly after N frames
           --screenshot PATH       write a PNG of the last frame to PATH before quitting
           --fixed-delta SECONDS   advance every frame by exactly SECONDS (deterministic runs)

@@ -30,12 +30,13 @@ public static class ContentLocator
     }
 
     /// <summary>
-    /// "metaGameplayType" of content/data/settings.json: "NORMAL" or "CASUAL" (or 0 / 1). A missing file, field or
-    /// unknown value means normal, with a warning for the last two.
+    /// "metaGameplayType" of content/settings.json: "NORMAL" or "CASUAL" (or 0 / 1). A missing file, field or
+    /// unknown value means normal, with a warning for the last two. The file sits outside content/data, where every
+    /// JSON file is a typed data asset.
     /// </summary>
     public static MetaMode ReadMetaMode(string contentRoot)
     {
-        string path = Path.Combine(contentRoot, "data", "settings.json");
+        string path = Path.Combine(contentRoot, "settings.json");
         if (!File.Exists(path))
         {
             return MetaMode.Normal;

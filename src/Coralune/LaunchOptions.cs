@@ -15,7 +15,7 @@ public sealed class LaunchOptions
 
     public string? DataDirectory { get; init; }
 
-    /// <summary>The mode asked for with --mode; null means "take it from content/data/settings.json".</summary>
+    /// <summary>The mode asked for with --mode; null means "take it from content/settings.json".</summary>
     public MetaMode? Mode { get; init; }
 
     /// <summary>The mode in force: --mode, else the settings file, else normal.</summary>
