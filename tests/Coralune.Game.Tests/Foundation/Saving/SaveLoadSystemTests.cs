@@ -112,7 +112,7 @@ public sealed class SaveLoadSystemTests : IDisposable
             var equipment = (EquipmentSaveData)back[0];
             Assert.IsType<FindArtifactConditionSaveData>(equipment.ResearchSaveData!.ConditionSave);
             Assert.Equal(DateTimeKind.Utc, ((MissionSelectorSaveData)back[7]).LastScanRollTime.Kind);
-            Assert.Equal(StandGuid.ToString("D"), ((MuseumSaveData)back[8]).SavedRooms![0].Stands[0].Id);
+            Assert.Equal(StandGuid.ToString("D"), ((MuseumSaveData)back[8]).SavedRooms![0].Stands![0].Id);
         }
         finally
         {
