@@ -42,6 +42,10 @@ public static class Program
             Log.Info($"Coralune starting: mode {options.EffectiveMode}, content {content}, data {DataPaths.DataDirectory}");
 
             var host = new GameHost();
+
+            // Saves live in the data directory; the store accepts only the game's own record classes.
+            Coralune.Game.Foundation.SaveRecordCatalog.Install();
+            SaveStore.Current = new FileKeyValueStore(DataPaths.SavesDirectory, SaveStore.RecordTypes);
             SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
 
             var app = new DesktopApp(new DesktopOptions
