@@ -433,9 +433,19 @@ internal static class World
         StartQueue.Clear();
     }
 
-    internal static void RunFixedUpdate()
+    internal static void RunFixedUpdate() => RunPhase<FixedCall>(FixedList, skipUnstarted: true);
+
+    internal static void RunUpdate() => RunPhase<UpdateCall>(UpdateList, skipUnstarted: true);
+
+    internal static void RunLateUpdate() => RunPhase<LateCall>(LateList, skipUnstarted: true);
+
+    internal static void RunGui() => RunPhase<GuiCall>(GuiList, skipUnstarted: false);
+
+    // The call is a struct type argument so each phase compiles to a direct loop without a delegate per behaviour.
+    private static void RunPhase<TCall>(PhaseList list, bool skipUnstarted)
+        where TCall : struct, IPhaseCall
     {
-        PhaseList list = FixedList;
+        TCall call = default;
         list.BeginIteration();
         try
         {
@@ -443,9 +453,9 @@ internal static class World
             for (int i = 0; i < n; i++)
             {
                 Behaviour? b = list.At(i);
-                if (b is not null && !b.StartPending && !b.IsPendingDestroy)
+                if (b is not null && !(skipUnstarted && b.StartPending) && !b.IsPendingDestroy)
                 {
-                    b.RunFixedUpdate();
+                    call.Invoke(b);
                 }
             }
         }
@@ -455,70 +465,29 @@ internal static class World
         }
     }
 
-    internal static void RunUpdate()
+    private interface IPhaseCall
     {
-        PhaseList list = UpdateList;
-        list.BeginIteration();
-        try
-        {
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                Behaviour? b = list.At(i);
-                if (b is not null && !b.StartPending && !b.IsPendingDestroy)
-                {
-                    b.RunUpdate();
-                }
-            }
-        }
-        finally
-        {
-            list.EndIteration();
-        }
+        void Invoke(Behaviour b);
     }
 
-    internal static void RunLateUpdate()
+    private struct FixedCall : IPhaseCall
     {
-        PhaseList list = LateList;
-        list.BeginIteration();
-        try
-        {
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                Behaviour? b = list.At(i);
-                if (b is not null && !b.StartPending && !b.IsPendingDestroy)
-                {
-                    b.RunLateUpdate();
-                }
-            }
-        }
-        finally
-        {
-            list.EndIteration();
-        }
+        public readonly void Invoke(Behaviour b) => b.RunFixedUpdate();
     }
 
-    internal static void RunGui()
+    private struct UpdateCall : IPhaseCall
     {
-        PhaseList list = GuiList;
-        list.BeginIteration();
-        try
-        {
-            int n = list.Count;
-            for (int i = 0; i < n; i++)
-            {
-                Behaviour? b = list.At(i);
-                if (b is not null && !b.IsPendingDestroy)
-                {
-                    b.RunGui();
-                }
-            }
-        }
-        finally
-        {
-            list.EndIteration();
-        }
+        public readonly void Invoke(Behaviour b) => b.RunUpdate();
+    }
+
+    private struct LateCall : IPhaseCall
+    {
+        public readonly void Invoke(Behaviour b) => b.RunLateUpdate();
+    }
+
+    private struct GuiCall : IPhaseCall
+    {
+        public readonly void Invoke(Behaviour b) => b.RunGui();
     }
 
     internal static void BroadcastFocus(bool hasFocus)
