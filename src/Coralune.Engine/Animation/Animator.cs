@@ -587,7 +587,7 @@ public sealed class Animator : Behaviour
         }
 
         AnimatorState current = l.Current.State!;
-        foreach (AnimatorTransition t in l.Layer.AnyStateTransitions)
+        foreach (AnimatorTransition t in l.Layer.AnyStateList)
         {
             if ((t.CanTransitionToSelf || !ReferenceEquals(t.Destination, current)) && Holds(t, l.Current))
             {
@@ -596,7 +596,7 @@ public sealed class Animator : Behaviour
             }
         }
 
-        foreach (AnimatorTransition t in current.Transitions)
+        foreach (AnimatorTransition t in current.TransitionList)
         {
             if (Holds(t, l.Current))
             {
@@ -626,7 +626,7 @@ public sealed class Animator : Behaviour
             return false;
         }
 
-        foreach (AnimatorCondition c in t.Conditions)
+        foreach (AnimatorCondition c in t.ConditionList)
         {
             if (!_paramIndex.TryGetValue(c.Parameter, out int i))
             {
@@ -667,7 +667,7 @@ public sealed class Animator : Behaviour
 
     private void Fire(LayerRun l, AnimatorTransition t)
     {
-        foreach (AnimatorCondition c in t.Conditions)
+        foreach (AnimatorCondition c in t.ConditionList)
         {
             if (c.Mode == AnimatorConditionMode.If && _paramIndex.TryGetValue(c.Parameter, out int i) && _paramTypes[i] == AnimatorParameterType.Trigger)
             {

@@ -65,6 +65,8 @@ public sealed class AnimatorTransition
 
     public IReadOnlyList<AnimatorCondition> Conditions => _conditions;
 
+    internal List<AnimatorCondition> ConditionList => _conditions;
+
     /// <summary>Requires the bool or trigger to be set.</summary>
     public AnimatorTransition When(string parameter) => When(parameter, AnimatorConditionMode.If, 0f);
 
@@ -121,6 +123,8 @@ public sealed class AnimatorState
     public string? SpeedParameter { get; set; }
 
     public IReadOnlyList<AnimatorTransition> Transitions => _transitions;
+
+    internal List<AnimatorTransition> TransitionList => _transitions;
 
     /// <summary>Whether the motion repeats: the clip's (or first blend child's) wrap mode is Loop or PingPong.</summary>
     public bool IsLooping => Clip?.IsLooping ?? (_blend.Count > 0 && _blend[0].Clip.IsLooping);
@@ -218,6 +222,8 @@ public sealed class AnimatorLayer
     public AnimatorState? DefaultState { get; set; }
 
     public IReadOnlyList<AnimatorTransition> AnyStateTransitions => _anyState;
+
+    internal List<AnimatorTransition> AnyStateList => _anyState;
 
     public AnimatorState AddState(string name, AnimationClip? clip = null)
     {

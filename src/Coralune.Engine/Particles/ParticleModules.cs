@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.Particles;
 
@@ -97,11 +98,11 @@ public sealed class ParticleRendererSettings
 
     public ParticleAlignment Alignment { get; set; } = ParticleAlignment.View;
 
-    /// <summary>Name of the material (content) the particles are drawn with; null for the default particle material.</summary>
-    public string? MaterialName { get; set; }
+    /// <summary>The material the particles are drawn with (null: the renderer's default particle material).</summary>
+    public Material? Material { get; set; }
 
-    /// <summary>Name of the mesh for <see cref="ParticleRenderMode.Mesh"/>.</summary>
-    public string? MeshName { get; set; }
+    /// <summary>The mesh drawn per particle in <see cref="ParticleRenderMode.Mesh"/>.</summary>
+    public Mesh? Mesh { get; set; }
 
     /// <summary>Whether the particles take ambient light from the scene's light probes (else unlit).</summary>
     public bool UseLightProbes { get; set; }

@@ -243,4 +243,28 @@ public sealed class AnimatorTests : IDisposable
         animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
         Assert.Single(cap.Lines, l => l.Message.Contains("only works inside OnAnimatorIK"));
     }
+
+    [Fact]
+    public void Steady_state_animation_allocates_nothing()
+    {
+        var (animator, _, _, _) = Rig(Diver());
+        AnimationPlayer player = animator.GameObject.AddComponent<AnimationPlayer>();
+        player.AddClip(new AnimationClip("Bob") { WrapMode = WrapMode.Loop }.AddPosition("", (0f, Vector3.Zero), (1f, Vector3.One)));
+        player.Play("Bob");
+        animator.SetLayerWeight(0, 1f);
+        _host.Frames(30);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            animator.SetFloat("MoveSpeed", i % 5);
+            if (i % 20 == 0)
+            {
+                animator.SetTrigger("PlayDash");
+            }
+
+            _host.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

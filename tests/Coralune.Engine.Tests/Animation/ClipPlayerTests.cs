@@ -62,7 +62,7 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void A_once_clip_plays_to_its_end_pose_and_stops_and_a_loop_wraps()
+    public async Task A_once_clip_plays_to_its_end_pose_and_stops_and_a_loop_wraps()
     {
         var (root, lid, _, _) = Build();
         AnimationPlayer player = root.AddComponent<AnimationPlayer>();
@@ -78,7 +78,8 @@ public sealed class ClipPlayerTests : IDisposable
         _host.Frames(11);
         Assert.False(player.IsPlaying);
         Assert.Equal(4f, lid.LocalPosition.Y, 4);
-        Assert.True(done.IsCompletedSuccessfully && done.Result);
+        Assert.True(done.IsCompletedSuccessfully);
+        Assert.True(await done);
 
         player.Play("Bob");
         _host.Frames(13); // 1.3 s into a 1 s loop
@@ -87,7 +88,7 @@ public sealed class ClipPlayerTests : IDisposable
     }
 
     [Fact]
-    public void Speed_zero_scrubs_by_normalised_time_and_stopping_breaks_off_an_awaited_play()
+    public async Task Speed_zero_scrubs_by_normalised_time_and_stopping_breaks_off_an_awaited_play()
     {
         var (root, lid, _, _) = Build();
         AnimationPlayer player = root.AddComponent<AnimationPlayer>();
@@ -102,7 +103,7 @@ public sealed class ClipPlayerTests : IDisposable
         player.Stop();
         _host.Frames(1);
         Assert.True(done.IsCompleted);
-        Assert.False(done.Result);
+        Assert.False(await done);
         Assert.Equal(3f, lid.LocalPosition.Y, 4); // stopping keeps the last pose
     }
 

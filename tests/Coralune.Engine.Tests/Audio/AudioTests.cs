@@ -150,6 +150,33 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(blend, source.Pan, 4); // the sound is straight to the listener's right
     }
 
+    private sealed class QuietBackend : IAudioBackend
+    {
+        private int _next;
+
+        public int Start(AudioClip clip, AudioVoiceKind kind, float startTime, in AudioVoiceParams p) => _next++;
+
+        public void Update(int voice, in AudioVoiceParams p)
+        {
+        }
+
+        public void Seek(int voice, float time)
+        {
+        }
+
+        public void SetPaused(int voice, bool paused)
+        {
+        }
+
+        public void Stop(int voice)
+        {
+        }
+
+        public void EndFrame()
+        {
+        }
+    }
+
     private sealed class RecordingBackend : IAudioBackend
     {
         public readonly List<string> Calls = new();
@@ -346,5 +373,34 @@ public sealed class AudioTests : IDisposable
         Assert.Single(cap.Lines, l => l.Message.Contains("'missing' not found"));
         Assert.Single(cap.Lines, l => l.Message.Contains("junk.wav could not be read"));
         Assert.Equal(6, cap.Lines.Count(l => l.Message.Contains("is not allowed")));
+    }
+
+    [Fact]
+    public void Steady_state_audio_allocates_nothing()
+    {
+        GameObject.Create("ears").AddComponent<AudioListener>();
+        AudioEngine.Backend = new QuietBackend();
+        AudioSource source = Source(AudioClip.Create("loop", 1f));
+        source.Loop = true;
+        source.SpatialBlend = 1f;
+        source.Play();
+        var pop = AudioClip.Create("pop", 0.05f);
+        Music.Play(AudioClip.Create("calm", 30f), 0.5f);
+        for (int i = 0; i < 40; i++)
+        {
+            source.PlayOneShot(pop);
+            AudioEngine.PlayOneShot(pop);
+            _host.Frames(1);
+        }
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++)
+        {
+            source.PlayOneShot(pop);
+            AudioEngine.PlayOneShot(pop);
+            _host.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 }
