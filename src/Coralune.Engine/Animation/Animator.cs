@@ -930,13 +930,13 @@ public sealed class Animator : Behaviour
             return;
         }
 
-        Transform body = _human[(int)HumanBone.Hips] ?? Transform;
+        Transform body = Alive(_human[(int)HumanBone.Hips]) ?? Transform;
         _bodyPosition = body.Position;
         _bodyRotation = body.Rotation;
         _bodyChanged = false;
         for (int g = 0; g < _goals.Length; g++)
         {
-            Transform? end = GoalEnd((AvatarIKGoal)g);
+            Transform? end = Alive(GoalEnd((AvatarIKGoal)g));
             _goals[g] = new IKGoal
             {
                 Position = end?.Position ?? Vector3.Zero,
@@ -1012,8 +1012,8 @@ public sealed class Animator : Behaviour
         if (_lookWeight > 0f)
         {
             LookAtSolver.Apply(
-                _human[(int)HumanBone.Head],
-                _human[(int)HumanBone.Chest] ?? _human[(int)HumanBone.Spine],
+                Alive(_human[(int)HumanBone.Head]),
+                Alive(_human[(int)HumanBone.Chest]) ?? Alive(_human[(int)HumanBone.Spine]),
                 _lookPosition,
                 _lookWeight,
                 _lookBodyWeight,
@@ -1058,10 +1058,12 @@ public sealed class Animator : Behaviour
             AvatarIKGoal.LeftHand => (HumanBone.LeftUpperArm, HumanBone.LeftLowerArm, HumanBone.LeftHand),
             _ => (HumanBone.RightUpperArm, HumanBone.RightLowerArm, HumanBone.RightHand),
         };
-        upper = _human[(int)u];
-        middle = _human[(int)m];
-        end = _human[(int)e];
+        upper = Alive(_human[(int)u]);
+        middle = Alive(_human[(int)m]);
+        end = Alive(_human[(int)e]);
     }
+
+    private static Transform? Alive(Transform? t) => t is not null && t.IsAlive ? t : null;
 
     private bool CheckIK(string what)
     {
