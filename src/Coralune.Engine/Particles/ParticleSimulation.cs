@@ -24,6 +24,9 @@ public static class ParticleSimulation
     /// <summary>Enabled systems.</summary>
     public static int SystemCount => Systems.Count;
 
+    /// <summary>The enabled systems in enable order (the renderer lists them after the frame's update).</summary>
+    internal static ReadOnlySpan<ParticleSystem> ActiveSystems => System.Runtime.InteropServices.CollectionsMarshal.AsSpan(Systems);
+
     internal static void Register(ParticleSystem system)
     {
         if (!Systems.Contains(system))

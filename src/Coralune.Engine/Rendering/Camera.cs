@@ -104,8 +104,28 @@ public sealed class Camera : Behaviour
     /// </summary>
     public Rect ViewportRect { get; set; } = new(0, 0, 1, 1);
 
-    /// <summary>Where the camera draws; null for the window. Off-screen targets are drawn by the backend once it supports them.</summary>
+    /// <summary>Where the camera draws; null for the window. Cameras with a target draw before the window's cameras each frame.</summary>
     public RenderTexture? TargetTexture { get; set; }
+
+    /// <summary>Full-screen passes run on this camera's picture after it has drawn, in order (vignette, contrast stretch).</summary>
+    public List<FullScreenPass> PostProcess { get; } = new();
+
+    /// <summary>True when at least one of <see cref="PostProcess"/> is enabled and has a material.</summary>
+    public bool HasActivePostProcess
+    {
+        get
+        {
+            foreach (FullScreenPass pass in PostProcess)
+            {
+                if (pass.Enabled && pass.Material is not null)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
+    }
 
     /// <summary>Width and height of the target in pixels (the window unless <see cref="TargetTexture"/> is set).</summary>
     public Vector2 TargetSize => TargetTexture is { } t ? new Vector2(t.Width, t.Height) : new Vector2(Screen.Width, Screen.Height);
@@ -257,28 +277,6 @@ public sealed class Camera : Behaviour
         float tan = MathF.Tan(_fieldOfView * (MathF.PI / 360f));
         return new Vector3(ndc.X * depth * tan * aspect, ndc.Y * depth * tan, depth);
     }
-}
-
-/// <summary>An off-screen colour target a camera can draw into (the minimap).</summary>
-public sealed class RenderTexture
-{
-    public RenderTexture(int width, int height, string name = "RenderTexture")
-    {
-        if (width < 1 || height < 1)
-        {
-            throw new ArgumentOutOfRangeException(nameof(width), "A render texture needs a positive size.");
-        }
-
-        Width = width;
-        Height = height;
-        Name = name;
-    }
-
-    public int Width { get; }
-
-    public int Height { get; }
-
-    public string Name { get; }
 }
 
 /// <summary>View-volume planes from a world-to-clip matrix, and box tests against them.</summary>

@@ -15,6 +15,9 @@ public sealed class Material
 {
     public const string ColorProperty = "_Color";
 
+    /// <summary>A texture set under this name replaces <see cref="MainTexture"/> as the one sampled by "texture0".</summary>
+    public const string MainTextureProperty = "_MainTex";
+
     /// <summary>Opaque geometry, drawn first, front to back as submitted.</summary>
     public const int GeometryQueue = 2000;
 
@@ -23,10 +26,12 @@ public sealed class Material
 
     private readonly List<MaterialProperty> _properties = new(4);
     private readonly List<string> _keywords = new(2);
+    private readonly List<KeyValuePair<string, Texture>> _textures = new(0);
     private Shader _shader;
     private string? _mainTexture;
     private int _renderQueue = GeometryQueue;
     private bool _doubleSided;
+    private bool _instancing;
 
     public Material(Shader shader, string name = "Material")
     {
@@ -50,8 +55,10 @@ public sealed class Material
         _mainTexture = other._mainTexture;
         _renderQueue = other._renderQueue;
         _doubleSided = other._doubleSided;
+        _instancing = other._instancing;
         _properties.AddRange(other._properties);
         _keywords.AddRange(other._keywords);
+        _textures.AddRange(other._textures);
     }
 
     public string Name { get; set; }
@@ -112,6 +119,23 @@ public sealed class Material
         }
     }
 
+    /// <summary>
+    /// Drawn through instancing when many renderers share it; static batching leaves such materials alone, as
+    /// instancing already keeps their draw calls down.
+    /// </summary>
+    public bool EnableInstancing
+    {
+        get => _instancing;
+        set
+        {
+            _instancing = value;
+            Version++;
+        }
+    }
+
+    /// <summary>Textures set by name ("_MainTex", "_Splat_01", ...), in the order first set.</summary>
+    public ReadOnlySpan<KeyValuePair<string, Texture>> Textures => CollectionsMarshal.AsSpan(_textures);
+
     /// <summary>Every property set on this material, in the order first set.</summary>
     public ReadOnlySpan<MaterialProperty> Properties => CollectionsMarshal.AsSpan(_properties);
 
@@ -130,7 +154,34 @@ public sealed class Material
 
     public Color GetColor(string name) => IndexOf(name) is var i and >= 0 ? (Color)_properties[i].Value : default;
 
-    public bool HasProperty(string name) => IndexOf(name) >= 0;
+    public bool HasProperty(string name) => IndexOf(name) >= 0 || TextureIndex(name) >= 0;
+
+    /// <summary>Sets (or with null removes) the texture sampled by the shader's sampler uniform of that name.</summary>
+    public void SetTexture(string name, Texture? texture)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        int i = TextureIndex(name);
+        if (texture is null)
+        {
+            if (i >= 0)
+            {
+                _textures.RemoveAt(i);
+            }
+        }
+        else if (i >= 0)
+        {
+            _textures[i] = new KeyValuePair<string, Texture>(name, texture);
+        }
+        else
+        {
+            _textures.Add(new KeyValuePair<string, Texture>(name, texture));
+        }
+
+        Version++;
+    }
+
+    /// <summary>The texture set under <paramref name="name"/>, or null.</summary>
+    public Texture? GetTexture(string name) => TextureIndex(name) is var i and >= 0 ? _textures[i].Value : null;
 
     public void EnableKeyword(string keyword)
     {
@@ -165,10 +216,13 @@ public sealed class Material
         _mainTexture = other._mainTexture;
         _renderQueue = other._renderQueue;
         _doubleSided = other._doubleSided;
+        _instancing = other._instancing;
         _properties.Clear();
         _properties.AddRange(other._properties);
         _keywords.Clear();
         _keywords.AddRange(other._keywords);
+        _textures.Clear();
+        _textures.AddRange(other._textures);
         Version++;
     }
 
@@ -189,6 +243,19 @@ public sealed class Material
         }
 
         Version++;
+    }
+
+    private int TextureIndex(string name)
+    {
+        for (int i = 0; i < _textures.Count; i++)
+        {
+            if (string.Equals(_textures[i].Key, name, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     private int IndexOf(string name)

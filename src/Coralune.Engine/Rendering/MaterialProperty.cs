@@ -2,7 +2,7 @@ using System.Numerics;
 
 namespace Coralune.Engine.Rendering;
 
-/// <summary>How a named shader value is sent: float as float, vectors and colours as vec4, keywords as int 0/1.</summary>
+/// <summary>How a named shader value is sent: float as float, vectors and colours as vec4, keywords as int 0/1, textures as a bound sampler.</summary>
 public enum ShaderValueKind
 {
     Float,
@@ -10,6 +10,7 @@ public enum ShaderValueKind
     Color,
     VectorArray,
     Keyword,
+    Texture,
 }
 
 /// <summary>One named value of a material. Floats use <see cref="Value"/>.X.</summary>

@@ -26,6 +26,7 @@ public sealed class Mesh
     private Vector3[] _vertices = [];
     private Vector3[] _normals = [];
     private Vector2[] _uv = [];
+    private Vector2[] _uv2 = [];
     private Color32[] _colors = [];
     private int[] _indices = [];
 
@@ -65,6 +66,20 @@ public sealed class Mesh
         set
         {
             _uv = value ?? [];
+            MarkChanged();
+        }
+    }
+
+    /// <summary>
+    /// Second texture coordinates, one per vertex, or empty: the lightmap layout (each renderer's lightmap scale-offset
+    /// maps them into its lightmap) and any second mask a shader wants.
+    /// </summary>
+    public Vector2[] UV2
+    {
+        get => _uv2;
+        set
+        {
+            _uv2 = value ?? [];
             MarkChanged();
         }
     }
@@ -133,12 +148,13 @@ public sealed class Mesh
     public void MarkColorsChanged() => ColorsVersion++;
 
     /// <summary>Replaces the whole geometry at once (one version bump) and recomputes the bounds.</summary>
-    public void SetGeometry(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color32[]? colors = null)
+    public void SetGeometry(Vector3[] vertices, int[] indices, Vector3[]? normals = null, Vector2[]? uv = null, Color32[]? colors = null, Vector2[]? uv2 = null)
     {
         _vertices = vertices ?? [];
         _indices = indices ?? [];
         _normals = normals ?? [];
         _uv = uv ?? [];
+        _uv2 = uv2 ?? [];
         _colors = colors ?? [];
         RecalculateBounds();
         Version++;
@@ -149,6 +165,7 @@ public sealed class Mesh
         _vertices = [];
         _normals = [];
         _uv = [];
+        _uv2 = [];
         _colors = [];
         _indices = [];
         Bounds = default;
@@ -241,7 +258,7 @@ public sealed class Mesh
 
     /// <summary>
     /// Gives every triangle its own three vertices and its face normal, for a faceted look (rocks, crystals).
-    /// UVs and colours are carried over per corner.
+    /// UVs, second UVs and colours are carried over per corner.
     /// </summary>
     public void MakeFlatShaded()
     {
@@ -249,6 +266,7 @@ public sealed class Mesh
         var vertices = new Vector3[count];
         var normals = new Vector3[count];
         var uv = _uv.Length == _vertices.Length ? new Vector2[count] : [];
+        var uv2 = _uv2.Length == _vertices.Length ? new Vector2[count] : [];
         var colors = _colors.Length == _vertices.Length ? new Color32[count] : [];
         var indices = new int[count];
         for (int t = 0; t < count; t += 3)
@@ -268,6 +286,11 @@ public sealed class Mesh
                     uv[t + k] = _uv[source];
                 }
 
+                if (uv2.Length > 0)
+                {
+                    uv2[t + k] = _uv2[source];
+                }
+
                 if (colors.Length > 0)
                 {
                     colors[t + k] = _colors[source];
@@ -278,6 +301,7 @@ public sealed class Mesh
         _vertices = vertices;
         _normals = normals;
         _uv = uv;
+        _uv2 = uv2;
         _colors = colors;
         _indices = indices;
         Version++;
@@ -297,6 +321,11 @@ public sealed class Mesh
         if (_uv.Length != 0 && _uv.Length != n)
         {
             return $"mesh '{Name}' has {_uv.Length} texture coordinates for {n} vertices";
+        }
+
+        if (_uv2.Length != 0 && _uv2.Length != n)
+        {
+            return $"mesh '{Name}' has {_uv2.Length} second texture coordinates for {n} vertices";
         }
 
         if (_colors.Length != 0 && _colors.Length != n)

@@ -7,7 +7,7 @@ namespace Coralune.Engine.Rendering;
 /// clockwise as seen from the front, i.e. <c>Cross(b - a, c - a)</c> points outwards (see <see cref="Mesh"/>).
 /// Primitives are centred on the origin unless stated otherwise.
 /// </summary>
-public static class MeshBuilder
+public static partial class MeshBuilder
 {
     private static readonly Color32 White = new(255, 255, 255, 255);
 
@@ -576,6 +576,10 @@ public static class MeshBuilder
         }
 
         public int Count => _positions.Count;
+
+        public Vector3 Position(int i) => _positions[i];
+
+        public Vector3 Normal(int i) => _normals[i];
 
         public void Vertex(Vector3 position, Vector3 normal, Vector2 uv)
         {

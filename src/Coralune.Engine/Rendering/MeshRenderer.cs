@@ -1,4 +1,16 @@
+using System.Numerics;
+
 namespace Coralune.Engine.Rendering;
+
+/// <summary>Where a renderer's ambient light comes from when it has no lightmap.</summary>
+public enum LightProbeUsage
+{
+    /// <summary>Only the scene's ambient colour; the value 0 means "off" wherever settings are copied.</summary>
+    Off = 0,
+
+    /// <summary>The light probes around the renderer (for now the scene's ambient colour as well).</summary>
+    BlendProbes = 1,
+}
 
 /// <summary>
 /// Draws a <see cref="Mesh"/> with a material at its object's transform, for every camera whose culling mask has the
@@ -59,6 +71,38 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>True once <see cref="Material"/> has made or been given this renderer's own material.</summary>
     public bool HasOwnMaterial => _ownsMaterial;
 
+    /// <summary>Index into <see cref="LightmapSettings.Lightmaps"/> of the baked light this renderer shows; -1 for none.</summary>
+    public int LightmapIndex { get; set; } = -1;
+
+    /// <summary>
+    /// Where the mesh's second UVs land in its lightmap: uv2 × (x, y) + (z, w). Identity (1, 1, 0, 0) by default.
+    /// </summary>
+    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
+    /// <summary>Kept with the baked settings; the renderer draws no realtime lightmaps.</summary>
+    public int RealtimeLightmapIndex { get; set; } = -1;
+
+    public Vector4 RealtimeLightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+
+    public LightProbeUsage LightProbeUsage { get; set; } = LightProbeUsage.BlendProbes;
+
+    /// <summary>Keeps the renderer out of every camera's list without disabling it (its callbacks and bounds stay).</summary>
+    public bool ForceRenderingOff { get; set; }
+
+    /// <summary>The combined mesh that draws this renderer since <see cref="StaticBatching.Combine"/>, or null.</summary>
+    public StaticBatch? StaticBatch { get; internal set; }
+
+    public bool IsPartOfStaticBatch => StaticBatch is not null;
+
+    /// <summary>The level-of-detail group that lists this renderer (the last one set up), or null.</summary>
+    public LodGroup? LodGroup { get; internal set; }
+
+    /// <summary>True when the group's level chosen for the camera being listed does not hold this renderer.</summary>
+    internal bool HiddenByLod { get; set; }
+
+    /// <summary>Whether cameras may list this renderer at all: enabled, active, not forced off and not hidden by its level of detail.</summary>
+    internal bool IsDrawable => !ForceRenderingOff && !HiddenByLod && IsActiveAndEnabled;
+
     /// <summary>The mesh's bounds in world space (a zero box at the object's position when there is no mesh).</summary>
     public Bounds Bounds
     {
@@ -85,5 +129,9 @@ public sealed class MeshRenderer : Behaviour
 
     protected override void OnDisable() => Registry.Remove(this);
 
-    protected override void OnDestroy() => Registry.Remove(this);
+    protected override void OnDestroy()
+    {
+        Registry.Remove(this);
+        StaticBatch?.MarkMembersChanged();
+    }
 }

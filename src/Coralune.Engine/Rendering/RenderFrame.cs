@@ -1,98 +1,130 @@
 using System.Numerics;
+using Coralune.Engine.Particles;
 
 namespace Coralune.Engine.Rendering;
 
-/// <summary>One mesh to draw for one camera.</summary>
+/// <summary>One mesh to draw for one camera: a renderer's, or a static batch's combined mesh.</summary>
 public struct DrawItem
 {
-    public MeshRenderer Renderer;
+    /// <summary>The renderer drawn; null when <see cref="Batch"/> is set.</summary>
+    public MeshRenderer? Renderer;
+
+    /// <summary>The static batch drawn (its <see cref="StaticBatch.ActiveIndices"/>), or null.</summary>
+    public StaticBatch? Batch;
+
     public Mesh Mesh;
     public Material Material;
     public Matrix4x4 LocalToWorld;
 
+    /// <summary>Index into <see cref="LightmapSettings.Lightmaps"/>, -1 for none.</summary>
+    public int LightmapIndex;
+
+    /// <summary>Maps the mesh's second UVs into the lightmap: uv2 × (x, y) + (z, w).</summary>
+    public Vector4 LightmapScaleOffset;
+
     /// <summary>Distance of the bounds' centre in front of the camera (for back-to-front blending).</summary>
     public float ViewDepth;
 
-    /// <summary>Position in the renderer registry, the tie-break that keeps the order deterministic.</summary>
+    /// <summary>Position in the renderer registry (batches after them), the tie-break that keeps the order deterministic.</summary>
     public int Sequence;
 }
 
 /// <summary>
-/// What a backend draws this frame, worked out without any graphics API: the enabled cameras in draw order and, per
-/// camera, the visible renderers (enabled, with a mesh, layer in the culling mask, inside the view volume), opaque
-/// ones first in registry order, then transparent ones from back to front. Buffers are reused, so a steady frame
-/// allocates nothing.
+/// What a backend draws this frame, worked out without any graphics API. <see cref="CollectTextureCameras"/> and
+/// <see cref="CollectCameras"/> give the enabled cameras in draw order (those with a target texture first, so the
+/// window's cameras can show their pictures); per camera, <see cref="BuildDrawList(Camera)"/> lists the visible
+/// renderers and static batches (drawable, with a mesh, layer in the culling mask, inside the view volume, at the
+/// level of detail chosen for that camera), opaque ones first in registry order, then transparent ones from back to
+/// front; <see cref="BuildInstancedList"/> lists this frame's instanced draws and particle systems with their
+/// per-instance placements. Buffers are reused, so a steady frame allocates nothing.
 /// </summary>
 public sealed class RenderFrame
 {
     private static readonly Material FallbackMaterial = new(Shader.LitName, "Default");
     private static readonly Comparison<DrawItem> BackToFront = CompareBackToFront;
+    private static readonly Vector4 IdentityScaleOffset = new(1f, 1f, 0f, 0f);
 
     private Camera[] _cameras = new Camera[4];
     private int _cameraCount;
+    private Camera[] _textureCameras = new Camera[2];
+    private int _textureCameraCount;
     private DrawItem[] _items = new DrawItem[256];
     private int _itemCount;
     private int _opaqueCount;
     private int _previousCount;
+    private InstancedDraw[] _instanced = new InstancedDraw[16];
+    private int _instancedCount;
+    private int _previousInstanced;
+    private Matrix4x4[] _instances = new Matrix4x4[1024];
+    private int _instanceCount;
     private readonly Plane[] _planes = new Plane[6];
 
-    /// <summary>Cameras found by the last <see cref="CollectCameras"/>, lowest depth first.</summary>
+    /// <summary>The material particle systems without their own draw with: soft round unlit sprites, blended.</summary>
+    public static Material DefaultParticleMaterial { get; } = new("Coralune/Particle", "Default particle")
+    {
+        RenderQueue = Material.TransparentQueue,
+        DoubleSided = true,
+    };
+
+    /// <summary>The quad every billboard particle is drawn with (1 × 1, facing -Z before placement).</summary>
+    public static Mesh ParticleQuad { get; } = MeshBuilder.Quad(1f, 1f, "Particle quad");
+
+    /// <summary>Window cameras found by the last <see cref="CollectCameras"/>, lowest depth first.</summary>
     public ReadOnlySpan<Camera> Cameras => _cameras.AsSpan(0, _cameraCount);
 
-    /// <summary>Everything the last <see cref="BuildDrawList"/> found: <see cref="Opaque"/> then <see cref="Transparent"/>.</summary>
+    /// <summary>Cameras with a target texture found by the last <see cref="CollectTextureCameras"/>, lowest depth first.</summary>
+    public ReadOnlySpan<Camera> TextureCameras => _textureCameras.AsSpan(0, _textureCameraCount);
+
+    /// <summary>Everything the last <see cref="BuildDrawList(Camera)"/> found: <see cref="Opaque"/> then <see cref="Transparent"/>.</summary>
     public ReadOnlySpan<DrawItem> Items => _items.AsSpan(0, _itemCount);
 
     public ReadOnlySpan<DrawItem> Opaque => _items.AsSpan(0, _opaqueCount);
 
     public ReadOnlySpan<DrawItem> Transparent => _items.AsSpan(_opaqueCount, _itemCount - _opaqueCount);
 
+    /// <summary>The last <see cref="BuildInstancedList"/>: instanced requests first, then particle systems.</summary>
+    public ReadOnlySpan<InstancedDraw> Instanced => _instanced.AsSpan(0, _instancedCount);
+
+    /// <summary>Packed placements (see <see cref="Graphics"/>) the entries of <see cref="Instanced"/> index into.</summary>
+    public ReadOnlySpan<Matrix4x4> Instances => _instances.AsSpan(0, _instanceCount);
+
     /// <summary>Turns off view-volume culling (every renderer in the mask is listed).</summary>
     public bool FrustumCulling { get; set; } = true;
 
-    /// <summary>
-    /// Collects the enabled cameras that draw to the window, ordered by depth (ties keep enable order).
-    /// Cameras with an off-screen target are left out until targets are drawn.
-    /// </summary>
+    /// <summary>Collects the enabled cameras that draw to the window, ordered by depth (ties keep enable order).</summary>
     public ReadOnlySpan<Camera> CollectCameras()
     {
-        ReadOnlySpan<Camera> all = Camera.AllCameras;
-        _cameraCount = 0;
-        foreach (Camera c in all)
-        {
-            if (!c.IsActiveAndEnabled || c.TargetTexture is not null)
-            {
-                continue;
-            }
-
-            if (_cameraCount == _cameras.Length)
-            {
-                Array.Resize(ref _cameras, _cameras.Length * 2);
-            }
-
-            // Insertion keeps equal depths in enable order.
-            int i = _cameraCount++;
-            while (i > 0 && _cameras[i - 1].Depth > c.Depth)
-            {
-                _cameras[i] = _cameras[i - 1];
-                i--;
-            }
-
-            _cameras[i] = c;
-        }
-
+        _cameraCount = Collect(ref _cameras, toTexture: false);
         return Cameras;
     }
 
-    /// <summary>Lists what <paramref name="camera"/> sees from <see cref="MeshRenderer.AllRenderers"/>.</summary>
+    /// <summary>Collects the enabled cameras that draw into a <see cref="RenderTexture"/>, ordered by depth.</summary>
+    public ReadOnlySpan<Camera> CollectTextureCameras()
+    {
+        _textureCameraCount = Collect(ref _textureCameras, toTexture: true);
+        return TextureCameras;
+    }
+
+    /// <summary>Lists what <paramref name="camera"/> sees from <see cref="MeshRenderer.AllRenderers"/> and the static batches.</summary>
     public ReadOnlySpan<DrawItem> BuildDrawList(Camera camera) => BuildDrawList(camera, MeshRenderer.AllRenderers);
 
     public ReadOnlySpan<DrawItem> BuildDrawList(Camera camera, ReadOnlySpan<MeshRenderer> renderers)
     {
         ArgumentNullException.ThrowIfNull(camera);
+        LodGroup.ApplyAll(camera);
         Matrix4x4 worldToCamera = camera.WorldToCameraMatrix;
         Frustum.Extract(worldToCamera * camera.ProjectionMatrix, _planes);
         _itemCount = 0;
         int transparentCount = 0;
+        ReadOnlySpan<StaticBatch> batches = StaticBatching.AllBatches;
+
+        // Batches decide once per listing which members they show.
+        for (int b = batches.Length - 1; b >= 0; b--)
+        {
+            batches[b].Refresh();
+        }
+
+        batches = StaticBatching.AllBatches;
 
         // Opaque items fill the buffer from the front in registry order; transparent ones are appended after a second pass.
         for (int pass = 0; pass < 2; pass++)
@@ -101,7 +133,7 @@ public sealed class RenderFrame
             {
                 MeshRenderer r = renderers[i];
                 Mesh? mesh = r.Mesh;
-                if (mesh is null || mesh.VertexCount == 0 || !r.IsActiveAndEnabled || !camera.IsInLayerMask(r.GameObject.Layer))
+                if (mesh is null || mesh.VertexCount == 0 || r.IsPartOfStaticBatch || !r.IsDrawable || !camera.IsInLayerMask(r.GameObject.Layer))
                 {
                     continue;
                 }
@@ -118,24 +150,41 @@ public sealed class RenderFrame
                     continue;
                 }
 
-                if (_itemCount == _items.Length)
-                {
-                    Array.Resize(ref _items, _items.Length * 2);
-                }
-
-                _items[_itemCount++] = new DrawItem
+                Add(new DrawItem
                 {
                     Renderer = r,
                     Mesh = mesh,
                     Material = material,
                     LocalToWorld = r.Transform.LocalToWorldMatrix,
+                    LightmapIndex = r.LightmapIndex,
+                    LightmapScaleOffset = r.LightmapScaleOffset,
                     ViewDepth = Vector3.Transform(bounds.center, worldToCamera).Z,
                     Sequence = i,
-                };
-                if (pass == 1)
+                });
+                transparentCount += pass;
+            }
+
+            for (int b = 0; b < batches.Length; b++)
+            {
+                StaticBatch batch = batches[b];
+                if (batch.Material.IsTransparent != (pass == 1) || batch.ShownMemberCount == 0 || !camera.IsInLayerMask(batch.Layer)
+                    || (FrustumCulling && !Frustum.Intersects(_planes, batch.Bounds)))
                 {
-                    transparentCount++;
+                    continue;
                 }
+
+                Add(new DrawItem
+                {
+                    Batch = batch,
+                    Mesh = batch.Mesh,
+                    Material = batch.Material,
+                    LocalToWorld = Matrix4x4.Identity,
+                    LightmapIndex = batch.LightmapIndex,
+                    LightmapScaleOffset = IdentityScaleOffset,
+                    ViewDepth = Vector3.Transform(batch.Bounds.center, worldToCamera).Z,
+                    Sequence = renderers.Length + b,
+                });
+                transparentCount += pass;
             }
 
             if (pass == 0)
@@ -157,6 +206,202 @@ public sealed class RenderFrame
 
         _previousCount = _itemCount;
         return Items;
+    }
+
+    /// <summary>
+    /// Lists this frame's <see cref="Graphics.DrawMeshInstanced"/> requests for <paramref name="camera"/>, then every
+    /// particle system it sees, with one packed placement per instance or particle in <see cref="Instances"/>.
+    /// Billboards face the camera (or stretch along their velocity); mesh particles turn by their rotation (or along
+    /// their velocity).
+    /// </summary>
+    public ReadOnlySpan<InstancedDraw> BuildInstancedList(Camera camera)
+    {
+        ArgumentNullException.ThrowIfNull(camera);
+        Matrix4x4 worldToCamera = camera.WorldToCameraMatrix;
+        Frustum.Extract(worldToCamera * camera.ProjectionMatrix, _planes);
+        _instancedCount = 0;
+        _instanceCount = 0;
+
+        ReadOnlySpan<InstancedDraw> requests = Graphics.InstancedDraws;
+        ReadOnlySpan<Matrix4x4> requested = Graphics.Instances;
+        foreach (InstancedDraw d in requests)
+        {
+            if ((d.Camera is not null && !ReferenceEquals(d.Camera, camera)) || !camera.IsInLayerMask(d.Layer)
+                || (FrustumCulling && d.HasBounds && !Frustum.Intersects(_planes, d.Bounds)))
+            {
+                continue;
+            }
+
+            int start = _instanceCount;
+            Graphics.Grow(ref _instances, start + d.Count);
+            requested.Slice(d.Start, d.Count).CopyTo(_instances.AsSpan(start));
+            _instanceCount += d.Count;
+            InstancedDraw copy = d;
+            copy.Start = start;
+            copy.ViewDepth = d.HasBounds ? Vector3.Transform(d.Bounds.center, worldToCamera).Z : 0f;
+            AddInstanced(copy);
+        }
+
+        foreach (ParticleSystem ps in ParticleSimulation.ActiveSystems)
+        {
+            AddParticles(ps, camera, worldToCamera);
+        }
+
+        if (_previousInstanced > _instancedCount)
+        {
+            Array.Clear(_instanced, _instancedCount, _previousInstanced - _instancedCount);
+        }
+
+        _previousInstanced = _instancedCount;
+        return Instanced;
+    }
+
+    private void AddParticles(ParticleSystem ps, Camera camera, in Matrix4x4 worldToCamera)
+    {
+        ParticleRendererSettings settings = ps.Renderer;
+        int count = ps.ParticleCount;
+        if (count == 0 || !settings.Enabled || !settings.Visible || !ps.IsActiveAndEnabled || !camera.IsInLayerMask(ps.GameObject.Layer))
+        {
+            return;
+        }
+
+        bool billboard = settings.RenderMode == ParticleRenderMode.Billboard;
+        Mesh? mesh = billboard ? ParticleQuad : settings.Mesh;
+        if (mesh is null || mesh.VertexCount == 0 || !ps.TryGetBounds(out Bounds bounds)
+            || (FrustumCulling && !Frustum.Intersects(_planes, bounds)))
+        {
+            return;
+        }
+
+        int start = _instanceCount;
+        Graphics.Grow(ref _instances, start + count);
+        Span<Matrix4x4> output = _instances.AsSpan(start, count);
+        bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
+        Matrix4x4 toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
+        Quaternion view = camera.Transform.Rotation;
+        Vector3 right = Vector3.Transform(Vector3.UnitX, view);
+        Vector3 up = Vector3.Transform(Vector3.UnitY, view);
+        Vector3 forward = Vector3.Transform(Vector3.UnitZ, view);
+        Vector3 eye = camera.Transform.Position;
+        bool alongVelocity = settings.Alignment == ParticleAlignment.Velocity;
+        ReadOnlySpan<Vector3> positions = ps.Positions;
+        ReadOnlySpan<Vector3> velocities = ps.Velocities;
+        ReadOnlySpan<Vector3> sizes = ps.RenderSizes;
+        ReadOnlySpan<Vector3> rotations = ps.Rotations;
+        ReadOnlySpan<Color32> colors = ps.RenderColors;
+        for (int i = 0; i < count; i++)
+        {
+            Vector3 p = local ? Vector3.Transform(positions[i], toWorld) : positions[i];
+            Vector3 v = local ? Vector3.TransformNormal(velocities[i], toWorld) : velocities[i];
+            Vector3 s = sizes[i];
+            Vector3 ax, ay, az;
+            if (alongVelocity && v.LengthSquared() > 1e-8f)
+            {
+                Vector3 dir = Vector3.Normalize(v);
+                if (billboard)
+                {
+                    // Long axis along the motion, flat side turned to the eye.
+                    Vector3 toEye = eye - p;
+                    Vector3 side = Vector3.Cross(dir, toEye);
+                    side = side.LengthSquared() > 1e-10f ? Vector3.Normalize(side) : right;
+                    ax = side;
+                    ay = dir;
+                    az = Vector3.Cross(side, dir);
+                }
+                else
+                {
+                    Quaternion q = QuaternionMath.LookRotation(dir, MathF.Abs(dir.Y) > 0.99f ? Vector3.UnitZ : Vector3.UnitY);
+                    ax = Vector3.Transform(Vector3.UnitX, q);
+                    ay = Vector3.Transform(Vector3.UnitY, q);
+                    az = Vector3.Transform(Vector3.UnitZ, q);
+                }
+            }
+            else if (billboard)
+            {
+                float roll = rotations[i].Z * (MathF.PI / 180f);
+                float c = MathF.Cos(roll), sn = MathF.Sin(roll);
+                ax = (right * c) + (up * sn);
+                ay = (up * c) - (right * sn);
+                az = forward;
+            }
+            else
+            {
+                Quaternion q = QuaternionMath.Euler(rotations[i].X, rotations[i].Y, rotations[i].Z);
+                ax = Vector3.Transform(Vector3.UnitX, q);
+                ay = Vector3.Transform(Vector3.UnitY, q);
+                az = Vector3.Transform(Vector3.UnitZ, q);
+            }
+
+            Color32 c32 = colors[i];
+            ax *= s.X;
+            ay *= s.Y;
+            az *= s.Z;
+            output[i] = new Matrix4x4(
+                ax.X, ax.Y, ax.Z, c32.r / 255f,
+                ay.X, ay.Y, ay.Z, c32.g / 255f,
+                az.X, az.Y, az.Z, c32.b / 255f,
+                p.X, p.Y, p.Z, c32.a / 255f);
+        }
+
+        _instanceCount += count;
+        AddInstanced(new InstancedDraw
+        {
+            Mesh = mesh,
+            Material = settings.Material ?? DefaultParticleMaterial,
+            Start = start,
+            Count = count,
+            Layer = ps.GameObject.Layer,
+            Bounds = bounds,
+            HasBounds = true,
+            ViewDepth = Vector3.Transform(bounds.center, worldToCamera).Z,
+        });
+    }
+
+    private void Add(in DrawItem item)
+    {
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        _items[_itemCount++] = item;
+    }
+
+    private void AddInstanced(in InstancedDraw draw)
+    {
+        Graphics.Grow(ref _instanced, _instancedCount + 1);
+        _instanced[_instancedCount++] = draw;
+    }
+
+    private static int Collect(ref Camera[] buffer, bool toTexture)
+    {
+        int count = 0;
+        foreach (Camera c in Camera.AllCameras)
+        {
+            if (!c.IsActiveAndEnabled || (c.TargetTexture is not null) != toTexture)
+            {
+                continue;
+            }
+
+            if (count == buffer.Length)
+            {
+                Array.Resize(ref buffer, buffer.Length * 2);
+            }
+
+            // Insertion keeps equal depths in enable order.
+            int i = count++;
+            while (i > 0 && buffer[i - 1].Depth > c.Depth)
+            {
+                buffer[i] = buffer[i - 1];
+                i--;
+            }
+
+            buffer[i] = c;
+        }
+
+        // Forget cameras past the end, so a destroyed one is not kept alive here.
+        Array.Clear(buffer, count, buffer.Length - count);
+        return count;
     }
 
     private static int CompareBackToFront(DrawItem a, DrawItem b)

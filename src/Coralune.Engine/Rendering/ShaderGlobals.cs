@@ -8,8 +8,9 @@ public readonly struct ShaderGlobal
     private readonly Vector4[]? _array;
     private readonly int _arrayLength;
 
-    internal ShaderGlobal(string name, ShaderValueKind kind, Vector4 value, Vector4[]? array, int arrayLength)
+    internal ShaderGlobal(string name, ShaderValueKind kind, Vector4 value, Vector4[]? array, int arrayLength, Texture? texture = null)
     {
+        Texture = texture;
         Name = name;
         Kind = kind;
         Value = value;
@@ -23,6 +24,9 @@ public readonly struct ShaderGlobal
 
     public Vector4 Value { get; }
 
+    /// <summary>The texture of a texture entry (null for the other kinds).</summary>
+    public Texture? Texture { get; }
+
     /// <summary>The elements of a vector array (empty for the other kinds).</summary>
     public ReadOnlySpan<Vector4> Array => _array is null ? default : _array.AsSpan(0, _arrayLength);
 
@@ -32,7 +36,8 @@ public readonly struct ShaderGlobal
 /// <summary>
 /// Values and keywords shared by every shader ("PlayerPosition", "sonarRadius", "_SONARWAVE_ON",
 /// "BubbleImpactPositions", ...). The renderer sends each entry, every frame, to each shader that declares a uniform
-/// of that name: floats as float, vectors and colours as vec4, arrays as vec4[], keywords as int (1 on, 0 off).
+/// of that name: floats as float, vectors and colours as vec4, arrays as vec4[], keywords as int (1 on, 0 off),
+/// textures bound to a texture unit for the sampler of that name.
 /// Writing an existing name allocates nothing.
 /// </summary>
 public static class ShaderGlobals
@@ -72,6 +77,16 @@ public static class ShaderGlobals
         _entries[i] = new ShaderGlobal(name, ShaderValueKind.VectorArray, default, buffer, values.Length);
         Version++;
     }
+
+    /// <summary>A texture every shader with a sampler of this name samples ("_WindAndCoustic"); null clears it.</summary>
+    public static void SetTexture(string name, Texture? texture)
+    {
+        int i = Slot(name);
+        _entries[i] = new ShaderGlobal(name, ShaderValueKind.Texture, default, null, 0, texture);
+        Version++;
+    }
+
+    public static Texture? GetTexture(string name) => TryGet(name, out ShaderGlobal g) ? g.Texture : null;
 
     public static float GetFloat(string name) => TryGet(name, out ShaderGlobal g) ? g.Value.X : 0f;
 

@@ -137,7 +137,7 @@ public sealed class RenderFrameTests : IDisposable
         Assert.Equal(300, _frame.Items.Length);
     }
 
-    private static string[] Names(ReadOnlySpan<DrawItem> items) => items.ToArray().Select(i => i.Renderer.GameObject.Name).ToArray();
+    private static string[] Names(ReadOnlySpan<DrawItem> items) => items.ToArray().Select(i => i.Renderer!.GameObject.Name).ToArray();
 
     private MeshRenderer Renderer(string name, Vector3 position, Material? material = null, int layer = 0)
     {
