@@ -1,13 +1,19 @@
 #version 330
-// Coralune/Lit: directional lights, ambient, distance fog, vertex colour x material colour x texture,
-// plus the sonar ring and an emission term driven by global values.
+// Coralune/Lit: directional lights and ambient, or a baked lightmap; distance fog; vertex colour x material colour x
+// texture, plus the sonar ring and an emission term driven by global values.
 
 in vec3 fragWorldPos;
 in vec3 fragNormal;
 in vec2 fragTexCoord;
+in vec2 fragTexCoord2;
 in vec4 fragColor;
 
 uniform sampler2D texture0;
+uniform sampler2D texture1;       // the renderer's lightmap, when _LightmapOn
+
+// Renderer
+uniform int _LightmapOn;
+uniform vec4 _LightmapST;         // second UVs into the lightmap: uv2 * xy + zw
 
 // Material
 uniform vec4 _Color;
@@ -61,16 +67,25 @@ void main()
         n = -n;
     }
 
-    // Ambient is a little stronger on surfaces facing up, as light in water comes mostly from above.
-    vec3 light = _AmbientColor.rgb * (0.75 + 0.25 * n.y);
-    for (int i = 0; i < 4; i++)
+    vec3 light;
+    if (_LightmapOn != 0)
     {
-        if (i >= _LightCount)
+        // Baked light replaces ambient and the sun: it already holds both.
+        light = texture(texture1, fragTexCoord2 * _LightmapST.xy + _LightmapST.zw).rgb;
+    }
+    else
+    {
+        // Ambient is a little stronger on surfaces facing up, as light in water comes mostly from above.
+        light = _AmbientColor.rgb * (0.75 + 0.25 * n.y);
+        for (int i = 0; i < 4; i++)
         {
-            break;
+            if (i >= _LightCount)
+            {
+                break;
+            }
+            float ndotl = max(dot(n, -normalize(_LightDirections[i].xyz)), 0.0);
+            light += _LightColors[i].rgb * ndotl;
         }
-        float ndotl = max(dot(n, -normalize(_LightDirections[i].xyz)), 0.0);
-        light += _LightColors[i].rgb * ndotl;
     }
 
     vec3 color = albedo.rgb * light + _EmissionColor.rgb + albedo.rgb * _DashEmission;

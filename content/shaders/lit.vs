@@ -4,6 +4,7 @@
 
 in vec3 vertexPosition;
 in vec2 vertexTexCoord;
+in vec2 vertexTexCoord2;
 in vec3 vertexNormal;
 in vec4 vertexColor;
 
@@ -14,6 +15,7 @@ uniform mat4 matNormal;
 out vec3 fragWorldPos;
 out vec3 fragNormal;
 out vec2 fragTexCoord;
+out vec2 fragTexCoord2;
 out vec4 fragColor;
 
 void main()
@@ -21,6 +23,7 @@ void main()
     fragWorldPos = (matModel * vec4(vertexPosition, 1.0)).xyz;
     fragNormal = (matNormal * vec4(vertexNormal, 0.0)).xyz;
     fragTexCoord = vertexTexCoord;
+    fragTexCoord2 = vertexTexCoord2;
     fragColor = vertexColor;
     gl_Position = mvp * vec4(vertexPosition, 1.0);
 }

@@ -148,6 +148,7 @@ public sealed class DesktopApp
         Raylib.BeginDrawing();
         scene.Render(width, height);
         host.RenderGui();
+        GuiRenderer.DrawTextures(Gui.TextureCommands, scene.Textures, height);
         gui.Draw(Gui.Commands, height);
         if (capture && _options.ScreenshotPath is { } path)
         {

@@ -10,6 +10,9 @@ namespace Coralune.Engine.Desktop;
 /// and is unloaded after it has not been drawn for a while (or on exit).
 /// </summary>
 /// <remarks>
+/// A mesh marked dynamic whose vertex and index counts stay the same (trails, rope tubes) has its buffers rewritten in
+/// place instead of being uploaded again. A static batch draws only the indices of its shown members: they are
+/// written into its index buffer whenever that set changes.
 /// Raylib draws with 16-bit indices, so a mesh with more than 65,535 vertices is cut into parts, each with its own
 /// vertex subset; a part remembers which source vertex each of its vertices came from for colour updates.
 /// </remarks>
@@ -60,8 +63,11 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         }
         else if (entry.Version != mesh.Version)
         {
-            entry.Unload();
-            entry.Upload(mesh);
+            if (!entry.TryUpdateInPlace(mesh))
+            {
+                entry.Unload();
+                entry.Upload(mesh);
+            }
         }
         else if (entry.ColorsVersion != mesh.ColorsVersion)
         {
@@ -70,6 +76,31 @@ internal sealed unsafe class GpuMeshCache : IDisposable
 
         entry.LastUsed = _frame;
         return entry.Parts;
+    }
+
+    /// <summary>
+    /// The GPU mesh of a static batch with its index buffer holding just the shown members, and the triangle count to
+    /// draw; false when nothing is drawable.
+    /// </summary>
+    public bool GetBatch(StaticBatch batch, out RlMesh part)
+    {
+        ReadOnlySpan<RlMesh> parts = Get(batch.Mesh);
+        part = default;
+        if (parts.Length != 1)
+        {
+            return false;
+        }
+
+        Entry entry = _entries[batch.Mesh];
+        if (entry.BatchVersion != batch.ActiveVersion)
+        {
+            entry.BatchVersion = batch.ActiveVersion;
+            entry.BatchTriangles = entry.WriteIndices(batch.ActiveIndices);
+        }
+
+        part = parts[0];
+        part.TriangleCount = entry.BatchTriangles;
+        return part.TriangleCount > 0;
     }
 
     public void Dispose()
@@ -90,13 +121,69 @@ internal sealed unsafe class GpuMeshCache : IDisposable
         public int Version;
         public int ColorsVersion;
         public int LastUsed;
+        public int BatchVersion = -1;
+        public int BatchTriangles;
+        private int _indexCount;
 
         public ReadOnlySpan<RlMesh> Parts => _parts;
+
+        /// <summary>Rewrites a dynamic single-part mesh's buffers when its layout has not changed.</summary>
+        public bool TryUpdateInPlace(Mesh mesh)
+        {
+            if (!mesh.IsDynamic || _parts.Length != 1 || _sourceVertices[0] is not null || _parts[0].VertexCount != mesh.VertexCount
+                || _indexCount != mesh.Indices.Length || mesh.Validate() is not null)
+            {
+                return false;
+            }
+
+            Version = mesh.Version;
+            ColorsVersion = mesh.ColorsVersion;
+            ref RlMesh part = ref _parts[0];
+            Fill(mesh, null, ref part);
+            var destination = new Span<ushort>(part.Indices, mesh.Indices.Length);
+            int[] indices = mesh.Indices;
+            for (int i = 0; i + 2 < indices.Length; i += 3)
+            {
+                RaylibFrame.ConvertWinding(indices[i], indices[i + 1], indices[i + 2], destination.Slice(i, 3));
+            }
+
+            int n = part.VertexCount;
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 0, part.Vertices, n * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 1, part.TexCoords, n * 8, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 2, part.Normals, n * 12, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 3, part.Colors, n * 4, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 5, part.TexCoords2, n * 8, 0);
+            Raylib_cs.Raylib.UpdateMeshBuffer(part, 6, part.Indices, indices.Length * 2, 0);
+            BatchVersion = -1;
+            return true;
+        }
+
+        /// <summary>Writes <paramref name="indices"/> (engine winding) at the start of the index buffer; returns the triangle count.</summary>
+        public int WriteIndices(ReadOnlySpan<int> indices)
+        {
+            ref RlMesh part = ref _parts[0];
+            int count = Math.Min(indices.Length, _indexCount);
+            var destination = new Span<ushort>(part.Indices, _indexCount);
+            for (int i = 0; i + 2 < count; i += 3)
+            {
+                RaylibFrame.ConvertWinding(indices[i], indices[i + 1], indices[i + 2], destination.Slice(i, 3));
+            }
+
+            if (count > 0)
+            {
+                // Through the array-buffer target: it leaves the vertex array bindings alone.
+                Raylib_cs.Raylib.UpdateMeshBuffer(part, 6, part.Indices, count * 2, 0);
+            }
+
+            return count / 3;
+        }
 
         public void Upload(Mesh mesh)
         {
             Version = mesh.Version;
             ColorsVersion = mesh.ColorsVersion;
+            BatchVersion = -1;
+            _indexCount = mesh.Indices.Length;
             string? problem = mesh.Validate();
             if (problem is not null)
             {
@@ -224,29 +311,10 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             part.AllocVertices();
             part.AllocNormals();
             part.AllocTexCoords();
+            part.AllocTexCoords2();
             part.AllocColors();
             part.AllocIndices();
-
-            Vector3[] positions = mesh.Vertices;
-            Vector3[] normals = mesh.Normals;
-            Vector2[] uv = mesh.UV;
-            Color32[] colors = mesh.Colors;
-            bool hasNormals = normals.Length == mesh.VertexCount;
-            bool hasUv = uv.Length == mesh.VertexCount;
-            bool hasColors = colors.Length == mesh.VertexCount;
-
-            var p = (Vector3*)part.Vertices;
-            var n = (Vector3*)part.Normals;
-            var t = (Vector2*)part.TexCoords;
-            var c = (Color32*)part.Colors;
-            for (int i = 0; i < count; i++)
-            {
-                int s = source is null ? i : source[i];
-                p[i] = positions[s];
-                n[i] = hasNormals ? normals[s] : Vector3.UnitY;
-                t[i] = hasUv ? uv[s] : Vector2.Zero;
-                c[i] = hasColors ? colors[s] : new Color32(255, 255, 255, 255);
-            }
+            Fill(mesh, source, ref part);
 
             var destination = new Span<ushort>(part.Indices, indices.Length);
             for (int i = 0; i + 2 < indices.Length; i += 3)
@@ -255,6 +323,36 @@ internal sealed unsafe class GpuMeshCache : IDisposable
             }
 
             return part;
+        }
+
+        // Copies positions, normals, both UV sets and colours (defaults where the mesh has none) into a part's arrays.
+        private static void Fill(Mesh mesh, int[]? source, ref RlMesh part)
+        {
+            int count = part.VertexCount;
+            Vector3[] positions = mesh.Vertices;
+            Vector3[] normals = mesh.Normals;
+            Vector2[] uv = mesh.UV;
+            Vector2[] uv2 = mesh.UV2;
+            Color32[] colors = mesh.Colors;
+            bool hasNormals = normals.Length == mesh.VertexCount;
+            bool hasUv = uv.Length == mesh.VertexCount;
+            bool hasUv2 = uv2.Length == mesh.VertexCount;
+            bool hasColors = colors.Length == mesh.VertexCount;
+
+            var p = (Vector3*)part.Vertices;
+            var n = (Vector3*)part.Normals;
+            var t = (Vector2*)part.TexCoords;
+            var t2 = (Vector2*)part.TexCoords2;
+            var c = (Color32*)part.Colors;
+            for (int i = 0; i < count; i++)
+            {
+                int s = source is null ? i : source[i];
+                p[i] = positions[s];
+                n[i] = hasNormals ? normals[s] : Vector3.UnitY;
+                t[i] = hasUv ? uv[s] : Vector2.Zero;
+                t2[i] = hasUv2 ? uv2[s] : (hasUv ? uv[s] : Vector2.Zero);
+                c[i] = hasColors ? colors[s] : new Color32(255, 255, 255, 255);
+            }
         }
     }
 }

@@ -101,6 +101,22 @@ internal sealed unsafe class GuiRenderer : IDisposable
         }
     }
 
+    /// <summary>Draws this frame's <see cref="Gui.DrawTexture"/> pictures (engine textures are stored bottom row first).</summary>
+    public static void DrawTextures(ReadOnlySpan<GuiTextureCommand> commands, GpuTextureCache textures, int screenHeight)
+    {
+        foreach (ref readonly GuiTextureCommand c in commands)
+        {
+            Texture2D t = textures.Get(c.Texture);
+            if (t.Id == 0)
+            {
+                continue;
+            }
+
+            var destination = new Rectangle(c.Rect.x, screenHeight - c.Rect.y - c.Rect.height, c.Rect.width, c.Rect.height);
+            Raylib.DrawTexturePro(t, new Rectangle(0, 0, t.Width, -t.Height), destination, Vector2.Zero, 0f, ToRaylib(c.Tint));
+        }
+    }
+
     public void DrawText(string text, Vector2 topLeft, float size, Raylib_cs.Color tint)
     {
         int needed = Encoding.UTF8.GetMaxByteCount(text.Length) + 1;

@@ -37,6 +37,10 @@ internal sealed unsafe class ShaderProgram
     private string?[] _globalNames = new string?[16];
     private int[] _globalLocations = new int[16];
     private readonly int _camera, _ambient, _fogColor, _fogParams, _lightCount, _lightDirections, _lightColors, _time;
+    private readonly int _lightmapOn, _lightmapScaleOffset, _screenParams;
+    private readonly Dictionary<string, int> _samplerUnits = new(StringComparer.Ordinal);
+    private int _sentLightmapOn = -1;
+    private Vector4 _sentScaleOffset = new(float.NaN);
     private int _framePass = -1;
     private Material? _lastMaterial;
     private int _lastMaterialVersion;
@@ -54,7 +58,22 @@ internal sealed unsafe class ShaderProgram
         _lightDirections = Location("_LightDirections");
         _lightColors = Location("_LightColors");
         _time = Location("_Time");
+        _lightmapOn = Location("_LightmapOn");
+        _lightmapScaleOffset = Location("_LightmapST");
+        _screenParams = Location("_ScreenParams");
+
+        // Instanced shaders take each instance's matrix as a vertex attribute, which Raylib looks for in the model
+        // matrix slot.
+        int instance = Raylib.GetShaderLocationAttrib(shader, "instanceTransform");
+        if (instance >= 0)
+        {
+            shader.Locs[(int)ShaderLocationIndex.MatrixModel] = instance;
+            IsInstanced = true;
+        }
     }
+
+    /// <summary>True when the program reads per-instance matrices ("instanceTransform"): only instanced draws may use it.</summary>
+    public bool IsInstanced { get; }
 
     public string Name { get; }
 
@@ -148,6 +167,50 @@ internal sealed unsafe class ShaderProgram
         }
     }
 
+    /// <summary>Per-draw lightmap values: whether to sample "texture1" and the second-UV scale-offset into it.</summary>
+    public void SetLightmap(bool on, Vector4 scaleOffset)
+    {
+        int flag = on ? 1 : 0;
+        if (_lightmapOn >= 0 && flag != _sentLightmapOn)
+        {
+            _sentLightmapOn = flag;
+            Raylib.SetShaderValue(Shader, _lightmapOn, flag, ShaderUniformDataType.Int);
+        }
+
+        if (_lightmapScaleOffset >= 0 && on && scaleOffset != _sentScaleOffset)
+        {
+            _sentScaleOffset = scaleOffset;
+            Raylib.SetShaderValue(Shader, _lightmapScaleOffset, scaleOffset, ShaderUniformDataType.Vec4);
+        }
+    }
+
+    /// <summary>Points the sampler uniform <paramref name="name"/> at texture unit <paramref name="unit"/>; false when the program has no such sampler.</summary>
+    public bool BindSampler(string name, int unit)
+    {
+        int location = Location(name);
+        if (location < 0)
+        {
+            return false;
+        }
+
+        if (!_samplerUnits.TryGetValue(name, out int current) || current != unit)
+        {
+            _samplerUnits[name] = unit;
+            Raylib.SetShaderValue(Shader, location, unit, ShaderUniformDataType.Int);
+        }
+
+        return true;
+    }
+
+    /// <summary>Pixel size of the picture a full-screen pass reads.</summary>
+    public void SetScreenParams(int width, int height)
+    {
+        if (_screenParams >= 0)
+        {
+            Raylib.SetShaderValue(Shader, _screenParams, new Vector4(width, height, 1f / width, 1f / height), ShaderUniformDataType.Vec4);
+        }
+    }
+
     /// <summary>Forgets which material was sent last (another program may have changed shared state).</summary>
     public void InvalidateMaterial() => _lastMaterial = null;
 
@@ -225,6 +288,7 @@ internal sealed unsafe class ShaderProgram
                 Raylib.SetShaderValue(Shader, location, value.X != 0f ? 1 : 0, ShaderUniformDataType.Int);
                 break;
             case ShaderValueKind.VectorArray:
+            case ShaderValueKind.Texture:
                 break;
             default:
                 Raylib.SetShaderValue(Shader, location, value, ShaderUniformDataType.Vec4);
@@ -276,6 +340,18 @@ internal sealed class ShaderLibrary : IDisposable
         _byShader[shader] = program;
         return program;
     }
+
+    /// <summary>
+    /// The program for drawing <paramref name="shader"/> instanced: the shader itself when it reads instance matrices,
+    /// else the stock instanced shader (which takes the material's colour and main texture the same way).
+    /// </summary>
+    public ShaderProgram GetInstanced(Rendering.Shader shader)
+    {
+        ShaderProgram program = Get(shader);
+        return program.IsInstanced ? program : Get(Rendering.Shader.Find(InstancedShaderName));
+    }
+
+    public const string InstancedShaderName = "Coralune/Instanced";
 
     public void Dispose()
     {

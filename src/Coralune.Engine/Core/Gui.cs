@@ -2,6 +2,9 @@ namespace Coralune.Engine;
 
 public readonly record struct GuiCommand(Rect Rect, string Text, int FontSize, Color Color, int Depth);
 
+/// <summary>A picture drawn by <see cref="Gui.DrawTexture"/> (render textures such as the minimap, debug views).</summary>
+public readonly record struct GuiTextureCommand(Rect Rect, Rendering.Texture Texture, Color Tint);
+
 /// <summary>
 /// Immediate-mode labels drawn over everything (the frame counter and debug aids). Behaviours call
 /// <see cref="Label"/> from OnGUI; the backend draws <see cref="Commands"/> after the scene, lower depth on top.
@@ -11,10 +14,27 @@ public static class Gui
 {
     private static GuiCommand[] _commands = new GuiCommand[32];
     private static int _count;
+    private static GuiTextureCommand[] _textures = new GuiTextureCommand[4];
+    private static int _textureCount;
 
     public static int Depth { get; set; }
 
     public static ReadOnlySpan<GuiCommand> Commands => _commands.AsSpan(0, _count);
+
+    /// <summary>This frame's pictures, in call order; the backend draws them under the labels.</summary>
+    public static ReadOnlySpan<GuiTextureCommand> TextureCommands => _textures.AsSpan(0, _textureCount);
+
+    /// <summary>Draws <paramref name="texture"/> stretched over <paramref name="rect"/> (engine pixels, bottom-left origin), times <paramref name="tint"/>.</summary>
+    public static void DrawTexture(Rect rect, Rendering.Texture texture, Color tint)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (_textureCount == _textures.Length)
+        {
+            Array.Resize(ref _textures, _textureCount * 2);
+        }
+
+        _textures[_textureCount++] = new GuiTextureCommand(rect, texture, tint);
+    }
 
     public static void Label(Rect rect, string text, int fontSize = 20) => Label(rect, text, fontSize, Color.White);
 
@@ -32,6 +52,8 @@ public static class Gui
     {
         Array.Clear(_commands, 0, _count);
         _count = 0;
+        Array.Clear(_textures, 0, _textureCount);
+        _textureCount = 0;
         Depth = 0;
     }
 }
