@@ -313,7 +313,9 @@ public sealed class CharacterMotor : Behaviour
                 return;
             }
 
-            float advance = Math.Clamp(hit.distance - ContactSkin, 0f, distance);
+            // Stop short so the gap to the surface, measured along its normal, is the skin.
+            float facing = MathF.Max(-Vector3.Dot(dir, hit.normal), 0.05f);
+            float advance = Math.Clamp(hit.distance - ContactSkin / facing, 0f, distance);
             TransientPosition += dir * advance;
             remaining = dir * (distance - advance);
 
