@@ -19,9 +19,26 @@ internal static class RigidbodySolver
     private static Rigidbody[] _bodies = new Rigidbody[16];
     private static BodyState[] _states = new BodyState[16];
     private static Contact[] _contacts = new Contact[64];
-    private static Collider[] _candidates = new Collider[32];
+
+    // Impulses of last step's contacts by (body collider, other collider, feature): a contact that persists starts
+    // from them, which keeps stacks and resting boxes still.
+    private static Dictionary<(int, int, int), Vector3> _lastImpulses = new();
+    private static Dictionary<(int, int, int), Vector3> _impulses = new();
     private static int _bodyCount;
     private static int _contactCount;
+
+    static RigidbodySolver()
+    {
+        EngineLoop.RegisterReset(() =>
+        {
+            _lastImpulses.Clear();
+            _impulses.Clear();
+            Array.Clear(_bodies);
+            Array.Clear(_contacts);
+            _bodyCount = 0;
+            _contactCount = 0;
+        });
+    }
 
     internal static int LastContactCount => _contactCount;
 
@@ -111,6 +128,7 @@ internal static class RigidbodySolver
             }
         }
 
+        KeepImpulses();
         for (int i = 0; i < _bodyCount; i++)
         {
             ref BodyState s = ref _states[i];
@@ -172,62 +190,82 @@ internal static class RigidbodySolver
         Rigidbody body = _bodies[bodyIndex];
         float margin = 0.02f + state.V.Length() * dt * 1.5f;
         Vector3 m = new(margin);
+        Collider[] candidates = ArrayPool<Collider>.Shared.Rent(32);
         int count;
         while (true)
         {
-            count = CollectCandidates(collider.WorldMin - m, collider.WorldMax + m);
-            if (count < _candidates.Length)
+            var visitor = new Collect { Buffer = candidates };
+            PhysicsWorld.BroadPhase.Overlap(collider.WorldMin - m, collider.WorldMax + m, ref visitor);
+            count = visitor.Count;
+            if (count < candidates.Length)
             {
                 break;
             }
 
-            Array.Resize(ref _candidates, _candidates.Length * 2);
+            ArrayPool<Collider>.Shared.Return(candidates, clearArray: true);
+            candidates = ArrayPool<Collider>.Shared.Rent(count * 2);
         }
 
-        for (int i = 0; i < count; i++)
+        try
         {
-            Collider other = _candidates[i];
-            _candidates[i] = null!;
-            if (ReferenceEquals(other, collider) || other.IsTrigger || ReferenceEquals(other.Body, body))
+            for (int i = 0; i < count; i++)
             {
-                continue;
-            }
-
-            int otherIndex = -1;
-            if (other.AttachedRigidbody is { } ob && ob.IsActiveAndEnabled && ob.SolverIndex < _bodyCount && ReferenceEquals(_bodies[ob.SolverIndex], ob))
-            {
-                otherIndex = ob.SolverIndex;
-                if (_states[otherIndex].Dynamic)
+                Collider other = candidates[i];
+                if (ReferenceEquals(other, collider) || other.IsTrigger || ReferenceEquals(other.Body, body))
                 {
-                    if (otherIndex < bodyIndex)
+                    continue;
+                }
+
+                int otherIndex = -1;
+                if (other.AttachedRigidbody is { } ob && ob.IsActiveAndEnabled && ob.SolverIndex < _bodyCount && ReferenceEquals(_bodies[ob.SolverIndex], ob))
+                {
+                    otherIndex = ob.SolverIndex;
+                    if (!_states[otherIndex].Dynamic && ob.IsSleeping && !ob.IsKinematic
+                        && body.Velocity.LengthSquared() > body.SleepThreshold * body.SleepThreshold * 4f)
+                    {
+                        // Struck while asleep: it joins this very step, so the blow is shared rather than absorbed.
+                        WakeInStep(otherIndex, dt);
+                        if (otherIndex < bodyIndex && ob.Collider is { IsRegistered: true } otherCollider)
+                        {
+                            FindContacts(otherIndex, otherCollider, dt);
+                            continue;
+                        }
+                    }
+
+                    if (_states[otherIndex].Dynamic && otherIndex < bodyIndex)
                     {
                         continue; // the pair was made from the other side
                     }
                 }
-                else if (ob.IsSleeping && state.V.LengthSquared() > body.SleepThreshold * body.SleepThreshold * 4f)
+
+                float friction = body.Friction;
+                float bounce = body.Bounciness;
+                if (otherIndex >= 0)
                 {
-                    ob.WakeUp(); // simulated again from the next step; an obstacle in this one
+                    friction = MathF.Sqrt(friction * _bodies[otherIndex].Friction);
+                    bounce = MathF.Max(bounce, _bodies[otherIndex].Bounciness);
                 }
-            }
 
-            float friction = body.Friction;
-            float bounce = body.Bounciness;
-            if (otherIndex >= 0)
-            {
-                friction = MathF.Sqrt(friction * _bodies[otherIndex].Friction);
-                bounce = MathF.Max(bounce, _bodies[otherIndex].Bounciness);
+                var sink = new ContactSink(bodyIndex, otherIndex, collider.Id, other.Id, friction, bounce, margin);
+                Generate(collider, other, ref sink);
             }
-
-            var sink = new ContactSink(bodyIndex, otherIndex, friction, bounce, margin);
-            Generate(collider, other, ref sink);
+        }
+        finally
+        {
+            ArrayPool<Collider>.Shared.Return(candidates, clearArray: true);
         }
     }
 
-    private static int CollectCandidates(Vector3 min, Vector3 max)
+    private static void WakeInStep(int index, float dt)
     {
-        var visitor = new Collect { Buffer = _candidates };
-        PhysicsWorld.BroadPhase.Overlap(min, max, ref visitor);
-        return visitor.Count;
+        Rigidbody b = _bodies[index];
+        b.WakeUp();
+        ref BodyState s = ref _states[index];
+        s.Dynamic = true;
+        s.InvMass = 1f / b.Mass;
+        s.InvInertia = b.InverseInertiaLocal;
+        s.V = (b.UseGravity ? Physics.Gravity : Vector3.Zero) * dt;
+        s.W = Vector3.Zero;
     }
 
     private struct Collect : IColliderVisitor
@@ -242,11 +280,12 @@ internal static class RigidbodySolver
         }
     }
 
-    private readonly struct ContactSink(int a, int b, float friction, float bounce, float margin)
+    private readonly struct ContactSink(int a, int b, int colliderA, int colliderB, float friction, float bounce, float margin)
     {
         public float Margin => margin;
 
-        public void Add(Vector3 point, Vector3 normal, float separation)
+        /// <summary>Adds a contact; <paramref name="feature"/> names it among the pair's (a corner, a triangle) across steps.</summary>
+        public void Add(Vector3 point, Vector3 normal, float separation, int feature = 0)
         {
             if (separation > margin)
             {
@@ -267,6 +306,7 @@ internal static class RigidbodySolver
                 Separation = separation,
                 Friction = friction,
                 Bounce = bounce,
+                Key = (colliderA, colliderB, feature),
             };
         }
     }
@@ -308,7 +348,7 @@ internal static class RigidbodySolver
             }
 
             default:
-                MeshPoints(other, ref o, c, r, ref sink);
+                MeshPoints(ref o, c, r, 0, ref sink);
                 break;
         }
     }
@@ -345,17 +385,17 @@ internal static class RigidbodySolver
             {
                 Span<Vector3> corners = stackalloc Vector3[8];
                 BoxContacts.Corners(a.A, a.Rotation, a.Extents, corners);
-                foreach (Vector3 k in corners)
+                for (int i = 0; i < 8; i++)
                 {
-                    BoxContacts.PointBox(k, o.A, o.Rotation, o.Extents, out Vector3 onOther, out Vector3 n, out float separation);
-                    sink.Add(onOther, n, separation);
+                    BoxContacts.PointBox(corners[i], o.A, o.Rotation, o.Extents, out Vector3 onOther, out Vector3 n, out float separation);
+                    sink.Add(onOther, n, separation, i);
                 }
 
                 BoxContacts.Corners(o.A, o.Rotation, o.Extents, corners);
-                foreach (Vector3 k in corners)
+                for (int i = 0; i < 8; i++)
                 {
-                    BoxContacts.PointBox(k, a.A, a.Rotation, a.Extents, out Vector3 onBody, out Vector3 n, out float separation);
-                    sink.Add(k, -n, separation);
+                    BoxContacts.PointBox(corners[i], a.A, a.Rotation, a.Extents, out _, out Vector3 n, out float separation);
+                    sink.Add(corners[i], -n, separation, 8 + i);
                 }
 
                 break;
@@ -365,9 +405,9 @@ internal static class RigidbodySolver
             {
                 Span<Vector3> corners = stackalloc Vector3[8];
                 BoxContacts.Corners(a.A, a.Rotation, a.Extents, corners);
-                foreach (Vector3 k in corners)
+                for (int i = 0; i < 8; i++)
                 {
-                    MeshPoints(other, ref o, k, 0f, ref sink);
+                    MeshPoints(ref o, corners[i], 0f, i, ref sink);
                 }
 
                 break;
@@ -377,9 +417,11 @@ internal static class RigidbodySolver
 
     /// <summary>
     /// Contacts of a point (a sphere centre, a box corner) with the triangles of a mesh near it. Meshes are surfaces: a
-    /// point a little behind a face, over the face, is pushed out the front.
+    /// point a little behind a face, over the face, is pushed out the front. Where the point lies over a face, contacts
+    /// with the edges of neighbouring triangles that are no nearer are dropped, so a ball on a flat mesh is not nudged
+    /// sideways by the seams between its triangles.
     /// </summary>
-    private static void MeshPoints(Collider other, ref WorldShape o, Vector3 p, float radius, ref ContactSink sink)
+    private static void MeshPoints(ref WorldShape o, Vector3 p, float radius, int corner, ref ContactSink sink)
     {
         CollisionMesh? mesh = o.Mesh;
         if (mesh is null)
@@ -391,20 +433,39 @@ internal static class RigidbodySolver
         float depthLimit = MathF.Max(0.25f, radius);
         Vector3 local = Vector3.Transform(p, o.ToLocal);
         Vector3 half = Geometry.TransformHalfExtents(new Vector3(reach + depthLimit), o.ToLocal);
+        _meshFound.Clear();
         var visitor = new MeshPointVisitor
         {
             Mesh = mesh,
             ToWorld = o.ToWorld,
             Flip = o.Mirrored,
             P = p,
-            Radius = radius,
             Reach = reach,
             DepthLimit = depthLimit,
-            Sink = sink,
         };
         mesh.Overlap(local - half, local + half, ref visitor);
-        _ = other;
+
+        float nearestFace = float.PositiveInfinity;
+        foreach (MeshPoint m in _meshFound)
+        {
+            if (m.OverFace)
+            {
+                nearestFace = MathF.Min(nearestFace, m.Distance);
+            }
+        }
+
+        foreach (MeshPoint m in _meshFound)
+        {
+            if (m.OverFace || m.Distance < nearestFace - 1e-4f)
+            {
+                sink.Add(m.Point, m.Normal, m.Distance - radius, m.Triangle * 9 + corner + 1);
+            }
+        }
     }
+
+    private static readonly List<MeshPoint> _meshFound = new();
+
+    private readonly record struct MeshPoint(Vector3 Point, Vector3 Normal, float Distance, bool OverFace, int Triangle);
 
     private struct MeshPointVisitor : ITriangleVisitor
     {
@@ -412,10 +473,8 @@ internal static class RigidbodySolver
         public Matrix4x4 ToWorld;
         public bool Flip;
         public Vector3 P;
-        public float Radius;
         public float Reach;
         public float DepthLimit;
-        public ContactSink Sink;
 
         public float Visit(int triangle, float maxT)
         {
@@ -436,24 +495,20 @@ internal static class RigidbodySolver
             }
 
             Vector3 closest = Geometry.ClosestPointOnTriangle(P, a, b, c);
+            Vector3 onPlane = P - n * side;
+            bool overFace = Vector3.DistanceSquared(onPlane, closest) < 1e-8f;
             if (side >= 0f)
             {
                 Vector3 d = P - closest;
                 float length = d.Length();
-                if (length > Reach)
+                if (length <= Reach)
                 {
-                    return maxT;
+                    _meshFound.Add(new MeshPoint(closest, overFace || length < 1e-6f ? n : d / length, length, overFace, triangle));
                 }
-
-                Sink.Add(closest, length > 1e-6f ? d / length : n, length - Radius);
             }
-            else
+            else if (overFace)
             {
-                Vector3 onPlane = P - n * side;
-                if (Vector3.DistanceSquared(onPlane, closest) < 1e-8f)
-                {
-                    Sink.Add(onPlane, n, side - Radius);
-                }
+                _meshFound.Add(new MeshPoint(onPlane, n, side, true, triangle));
             }
 
             return maxT;
@@ -500,10 +555,32 @@ internal static class RigidbodySolver
                 }
             }
 
-            c.Jn = 0f;
-            c.Jt1 = 0f;
-            c.Jt2 = 0f;
+            if (_lastImpulses.TryGetValue(c.Key, out Vector3 last))
+            {
+                c.Jn = last.X;
+                c.Jt1 = last.Y;
+                c.Jt2 = last.Z;
+                Apply(in c, n * c.Jn + c.T1 * c.Jt1 + c.T2 * c.Jt2);
+            }
+            else
+            {
+                c.Jn = 0f;
+                c.Jt1 = 0f;
+                c.Jt2 = 0f;
+            }
         }
+    }
+
+    private static void KeepImpulses()
+    {
+        _impulses.Clear();
+        for (int i = 0; i < _contactCount; i++)
+        {
+            ref Contact c = ref _contacts[i];
+            _impulses[c.Key] = new Vector3(c.Jn, c.Jt1, c.Jt2);
+        }
+
+        (_lastImpulses, _impulses) = (_impulses, _lastImpulses);
     }
 
     private static float Angular(in BodyState s, Vector3 r, Vector3 axis)
@@ -595,6 +672,7 @@ internal static class RigidbodySolver
         public float Jn;
         public float Jt1;
         public float Jt2;
+        public (int, int, int) Key;
     }
 }
 

@@ -24,7 +24,7 @@ public sealed class RopeSolver : Behaviour
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Velocity lost per second, as a fraction: velocity is divided by (1 + damping × dt) each step.</summary>
-    public float Damping { get; set; } = 0.5f;
+    public float Damping { get; set; } = 1f;
 
     /// <summary>Constraint rounds per step; more rounds stretch less.</summary>
     public int Iterations { get; set; } = 20;
