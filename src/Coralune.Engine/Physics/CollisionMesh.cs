@@ -101,6 +101,7 @@ public sealed class CollisionMesh
     /// <paramref name="maxT"/> (local space; the direction's length sets the units of t). The visitor returns the new
     /// limit, so nearest-hit searches shrink it as they go.
     /// </summary>
+    [System.Runtime.CompilerServices.SkipLocalsInit]
     internal void Traverse<T>(Vector3 origin, Vector3 dir, float maxT, Vector3 inflate, ref T visitor)
         where T : struct, ITriangleVisitor
     {
@@ -109,19 +110,28 @@ public sealed class CollisionMesh
             return;
         }
 
+        Node[] nodes = _nodes;
         Vector3 inv = Geometry.SafeInverse(dir);
         inflate += new Vector3(_pad);
+        if (!Geometry.RayAabb(origin, inv, nodes[0].Min - inflate, nodes[0].Max + inflate, maxT, out float rootEnter))
+        {
+            return;
+        }
+
         Span<int> stack = stackalloc int[64];
-        int top = 0;
-        stack[top++] = 0;
+        Span<float> enter = stackalloc float[64];
+        stack[0] = 0;
+        enter[0] = rootEnter;
+        int top = 1;
         while (top > 0)
         {
-            ref readonly Node node = ref _nodes[stack[--top]];
-            if (!Geometry.RayAabb(origin, inv, node.Min - inflate, node.Max + inflate, maxT, out _))
+            top--;
+            if (enter[top] > maxT)
             {
                 continue;
             }
 
+            ref Node node = ref nodes[stack[top]];
             if (node.Count > 0)
             {
                 for (int k = 0; k < node.Count; k++)
@@ -132,14 +142,31 @@ public sealed class CollisionMesh
                         return;
                     }
                 }
+
+                continue;
             }
-            else
+
+            int a = node.Start, b = a + 1;
+            bool hitA = Geometry.RayAabb(origin, inv, nodes[a].Min - inflate, nodes[a].Max + inflate, maxT, out float ta);
+            bool hitB = Geometry.RayAabb(origin, inv, nodes[b].Min - inflate, nodes[b].Max + inflate, maxT, out float tb);
+            if (hitA && hitB)
             {
-                // Near child last so it is popped first.
-                int left = node.Start, right = left + 1;
-                bool leftFirst = Vector3.Dot(dir, Centre(_nodes[right]) - Centre(_nodes[left])) >= 0f;
-                stack[top++] = leftFirst ? right : left;
-                stack[top++] = leftFirst ? left : right;
+                // The nearer child goes on top, so it is walked first.
+                bool aFirst = ta <= tb;
+                stack[top] = aFirst ? b : a;
+                enter[top++] = aFirst ? tb : ta;
+                stack[top] = aFirst ? a : b;
+                enter[top++] = aFirst ? ta : tb;
+            }
+            else if (hitA)
+            {
+                stack[top] = a;
+                enter[top++] = ta;
+            }
+            else if (hitB)
+            {
+                stack[top] = b;
+                enter[top++] = tb;
             }
         }
     }

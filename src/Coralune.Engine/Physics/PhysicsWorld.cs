@@ -10,7 +10,7 @@ namespace Coralune.Engine;
 /// </summary>
 internal static class PhysicsWorld
 {
-    private static readonly DynamicTree Tree = new();
+    private static readonly BroadPhaseTree Tree = new();
     private static Collider[] _colliders = new Collider[64];
     private static int _colliderCount;
     private static int _nextId;
@@ -26,7 +26,7 @@ internal static class PhysicsWorld
         EngineLoop.RegisterReset(Reset);
     }
 
-    internal static DynamicTree BroadPhase => Tree;
+    internal static BroadPhaseTree BroadPhase => Tree;
 
     internal static int ColliderCount => _colliderCount;
 
