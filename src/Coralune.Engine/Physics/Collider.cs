@@ -465,6 +465,20 @@ public sealed class HeightfieldCollider : Collider
         return Vector3.Transform(new Vector3(local.X, h, local.Z), Shape.ToWorld).Y;
     }
 
+    /// <summary>The triangle of the grid under local (x, z), or -1 outside it (numbered as <see cref="SetHeights"/> builds them).</summary>
+    internal int TriangleUnder(float x, float z)
+    {
+        if (SamplesX < 2 || x < 0f || z < 0f || x > Size.X || z > Size.Z)
+        {
+            return -1;
+        }
+
+        float fx = x / Size.X * (SamplesX - 1), fz = z / Size.Z * (SamplesZ - 1);
+        int cx = Math.Min((int)fx, SamplesX - 2), cz = Math.Min((int)fz, SamplesZ - 2);
+        int cell = cz * (SamplesX - 1) + cx;
+        return cell * 2 + (fx - cx >= fz - cz ? 1 : 0);
+    }
+
     internal bool TryLocalHeight(float x, float z, out float height)
     {
         height = 0f;

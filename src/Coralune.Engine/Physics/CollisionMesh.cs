@@ -61,6 +61,13 @@ public sealed class CollisionMesh
         Build();
     }
 
+    /// <summary>The collision shape of a render mesh (its positions, triangles and texture coordinates).</summary>
+    public static CollisionMesh FromMesh(Rendering.Mesh mesh)
+    {
+        ArgumentNullException.ThrowIfNull(mesh);
+        return new CollisionMesh(mesh.Vertices, mesh.Indices, mesh.UV.Length == mesh.VertexCount ? mesh.UV : default);
+    }
+
     public ReadOnlySpan<Vector3> Vertices => _vertices;
 
     public ReadOnlySpan<int> Indices => _indices;

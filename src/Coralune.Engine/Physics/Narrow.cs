@@ -377,6 +377,37 @@ internal static class Narrow
         }
     }
 
+    /// <summary>A point sunk under a heightfield goes back up through the ground, not down through the nearest face.</summary>
+    private static bool BelowSurface(HeightfieldCollider hf, ref WorldShape s, CollisionMesh mesh, Vector3 worldPoint, float radius, out Vector3 normal, out float depth)
+    {
+        normal = default;
+        depth = 0f;
+        if (!BelowHeightfield(hf, ref s, worldPoint))
+        {
+            return false;
+        }
+
+        Vector3 local = Vector3.Transform(worldPoint, s.ToLocal);
+        int triangle = hf.TriangleUnder(local.X, local.Z);
+        if (triangle < 0)
+        {
+            return false;
+        }
+
+        mesh.GetTriangle(triangle, out Vector3 a, out Vector3 b, out Vector3 c);
+        a = Vector3.Transform(a, s.ToWorld);
+        b = Vector3.Transform(b, s.ToWorld);
+        c = Vector3.Transform(c, s.ToWorld);
+        normal = Vector3.Cross(b - a, c - a).NormalizedSafe();
+        if (s.Mirrored)
+        {
+            normal = -normal;
+        }
+
+        depth = radius - Vector3.Dot(worldPoint - a, normal);
+        return depth > 0f;
+    }
+
     private static bool BelowHeightfield(HeightfieldCollider hf, ref WorldShape s, Vector3 worldPoint)
     {
         Vector3 local = Vector3.Transform(worldPoint, s.ToLocal);
@@ -442,6 +473,11 @@ internal static class Narrow
         if (mesh is null)
         {
             return false;
+        }
+
+        if (s.IsHeightfield && c is HeightfieldCollider hf && BelowSurface(hf, ref s, mesh, (p + q) * 0.5f, radius, out normal, out depth))
+        {
+            return true;
         }
 
         var visitor = new MeshPenetrationVisitor { Mesh = mesh, ToWorld = s.ToWorld, P = p, Q = q, Radius = radius };

@@ -5,8 +5,8 @@ namespace Coralune.Engine;
 
 /// <summary>
 /// The registered colliders, the broad phase over them, and the physics part of the frame: motors at the start of each
-/// fixed step, rigid bodies, ropes and trigger contacts after the behaviours' FixedUpdate, and the interpolated poses
-/// once a frame after the fixed steps.
+/// fixed step, rigid bodies, ropes and trigger contacts after the behaviours' FixedUpdate, the interpolated poses
+/// once a frame after the fixed steps, and the rope tubes after LateUpdate.
 /// </summary>
 internal static class PhysicsWorld
 {
@@ -20,6 +20,7 @@ internal static class PhysicsWorld
     internal static readonly List<CharacterMotor> Motors = new();
     internal static readonly List<Rigidbody> Bodies = new();
     internal static readonly List<RopeSolver> RopeSolvers = new();
+    internal static readonly List<RopeRenderer> RopeRenderers = new();
 
     static PhysicsWorld()
     {
@@ -40,6 +41,7 @@ internal static class PhysicsWorld
         Motors.Clear();
         Bodies.Clear();
         RopeSolvers.Clear();
+        RopeRenderers.Clear();
         Triggers.Reset();
         Physics.ResetSettings();
     }
@@ -53,9 +55,11 @@ internal static class PhysicsWorld
         }
 
         _hooked = true;
+        Particles.ParticleCollisionWorlds.Default ??= PhysicsParticleWorld.Instance;
         EngineLoop.BeforeFixedUpdate += BeforeFixedStep;
         EngineLoop.AfterFixedUpdate += AfterFixedStep;
         EngineLoop.AfterFixedSteps += AfterFixedSteps;
+        EngineLoop.AfterLateUpdate += AfterLateUpdate;
     }
 
     // ----- colliders -----
@@ -198,6 +202,14 @@ internal static class PhysicsWorld
         if (Bodies.Count > 0)
         {
             ForEach(Bodies, Time.FixedStepFraction, static (b, f) => b.WriteVisualPose(f));
+        }
+    }
+
+    private static void AfterLateUpdate()
+    {
+        if (RopeRenderers.Count > 0)
+        {
+            ForEach(RopeRenderers, 0f, static (r, _) => r.Rebuild());
         }
     }
 

@@ -16,7 +16,6 @@ public sealed class CharacterMotorTests : IDisposable
     {
         public Vector3 Velocity;
         public Vector3 Gravity;
-        public Quaternion? Facing;
         public readonly List<string> Journal = new();
         public readonly List<Collider> Resolved = new();
         public Collider? Ignore;
@@ -38,7 +37,6 @@ public sealed class CharacterMotorTests : IDisposable
         public void ComputeRotation(ref Quaternion currentRotation, float deltaTime)
         {
             Journal.Add("rotation");
-            currentRotation = Facing ?? currentRotation;
         }
 
         public void ComputeVelocity(ref Vector3 currentVelocity, float deltaTime)

@@ -151,4 +151,45 @@ public sealed class RopeTests : IDisposable
         // Resting on top of it: the middle is held up near the obstacle's crown rather than hanging free.
         Assert.True(rope.GetParticlePosition(15).Y > 4.4f, $"middle at {rope.GetParticlePosition(15)}");
     }
+
+    [Fact]
+    public void The_tube_follows_the_particles_faces_outwards_and_is_rebuilt_without_allocating()
+    {
+        var solver = new GameObject("solver").AddComponent<RopeSolver>();
+        Engine.Rope rope = MakeRope(solver, new Vector3(0, 5, 0), new Vector3(2, 5, 0), particles: 12);
+        rope.Thickness = 0.1f;
+        Pin(rope, new Vector3(0, 5, 0), 0);
+        RopeRenderer tube = rope.GameObject.AddComponent<RopeRenderer>();
+        tube.Sides = 6;
+        _host.Frames(20);
+
+        Engine.Rendering.Mesh mesh = tube.Mesh!;
+        Assert.Same(mesh, tube.Renderer!.Mesh);
+        Assert.Equal(12 * 6, mesh.VertexCount);
+        Assert.Equal(11 * 6 * 2, mesh.TriangleCount);
+        Matrix4x4 toWorld = rope.Transform.LocalToWorldMatrix;
+        for (int i = 0; i < 12; i++)
+        {
+            Vector3 centre = rope.GetInterpolatedPosition(i);
+            for (int k = 0; k < 6; k++)
+            {
+                Vector3 v = Vector3.Transform(mesh.Vertices[i * 6 + k], toWorld);
+                Assert.Equal(0.05f, Vector3.Distance(v, centre), 3);
+            }
+        }
+
+        int[] idx = mesh.Indices;
+        for (int t = 0; t < idx.Length; t += 3)
+        {
+            Vector3 a = mesh.Vertices[idx[t]], b = mesh.Vertices[idx[t + 1]], c = mesh.Vertices[idx[t + 2]];
+            Vector3 outward = mesh.Normals[idx[t]] + mesh.Normals[idx[t + 1]] + mesh.Normals[idx[t + 2]];
+            Assert.True(Vector3.Dot(Vector3.Cross(b - a, c - a), outward) > 0f, $"triangle {t / 3} faces in");
+        }
+
+        int version = mesh.Version;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.True(mesh.Version > version);
+    }
 }
