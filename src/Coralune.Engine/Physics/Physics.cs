@@ -83,9 +83,9 @@ public static class Physics
 
     public static RaycastHit[] RaycastAll(Vector3 origin, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var buffer = new RaycastHit[Math.Max(16, PhysicsWorld.ColliderCount)];
+        RaycastHit[] buffer = System.Buffers.ArrayPool<RaycastHit>.Shared.Rent(Math.Max(16, PhysicsWorld.ColliderCount));
         int n = RaycastNonAlloc(origin, direction, buffer, maxDistance, layerMask, queryTriggerInteraction);
-        return buffer.AsSpan(0, n).ToArray();
+        return Take(buffer, n);
     }
 
     /// <summary>Every collider the ray hits into <paramref name="results"/>, nearest first; returns the count.</summary>
@@ -121,9 +121,9 @@ public static class Physics
 
     public static RaycastHit[] SphereCastAll(Vector3 origin, float radius, Vector3 direction, float maxDistance = float.PositiveInfinity, int layerMask = DefaultRaycastLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var buffer = new RaycastHit[Math.Max(16, PhysicsWorld.ColliderCount)];
+        RaycastHit[] buffer = System.Buffers.ArrayPool<RaycastHit>.Shared.Rent(Math.Max(16, PhysicsWorld.ColliderCount));
         int n = CapsuleCastNonAlloc(origin, origin, radius, direction, buffer, maxDistance, layerMask, queryTriggerInteraction);
-        return buffer.AsSpan(0, n).ToArray();
+        return Take(buffer, n);
     }
 
     /// <summary>Every collider a swept sphere meets into <paramref name="results"/>, nearest first; returns the count.</summary>
@@ -217,9 +217,9 @@ public static class Physics
 
     public static Collider[] OverlapCapsule(Vector3 point0, Vector3 point1, float radius, int layerMask = AllLayers, QueryTriggerInteraction queryTriggerInteraction = QueryTriggerInteraction.UseGlobal)
     {
-        var buffer = new Collider[Math.Max(16, PhysicsWorld.ColliderCount)];
+        Collider[] buffer = System.Buffers.ArrayPool<Collider>.Shared.Rent(Math.Max(16, PhysicsWorld.ColliderCount));
         int n = OverlapCapsuleNonAlloc(point0, point1, radius, buffer, layerMask, queryTriggerInteraction);
-        return buffer.AsSpan(0, n).ToArray();
+        return Take(buffer, n);
     }
 
     /// <summary>Whether anything touches or lies inside the sphere.</summary>
@@ -275,6 +275,13 @@ public static class Physics
         ArgumentNullException.ThrowIfNull(collider);
         PhysicsWorld.EnsureShape(collider);
         return Narrow.Penetration(collider, point0, point1, radius, out direction, out distance);
+    }
+
+    private static T[] Take<T>(T[] pooled, int count)
+    {
+        T[] result = pooled.AsSpan(0, count).ToArray();
+        System.Buffers.ArrayPool<T>.Shared.Return(pooled, clearArray: true);
+        return result;
     }
 
     private static bool Direction(Vector3 direction, out Vector3 dir)

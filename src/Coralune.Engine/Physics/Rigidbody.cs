@@ -285,8 +285,10 @@ public sealed class Rigidbody : Behaviour
     protected override void OnEnable()
     {
         FindCollider();
-        foreach (Component c in GameObject.Components)
+        IReadOnlyList<Component> components = GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is Collider collider)
             {
                 collider.Body = this;
@@ -306,8 +308,10 @@ public sealed class Rigidbody : Behaviour
     protected override void OnDisable()
     {
         PhysicsWorld.Bodies.Remove(this);
-        foreach (Component c in GameObject.Components)
+        IReadOnlyList<Component> components = GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is Collider collider && ReferenceEquals(collider.Body, this))
             {
                 collider.Body = null;
@@ -319,8 +323,10 @@ public sealed class Rigidbody : Behaviour
     internal void FindCollider()
     {
         Collider = null;
-        foreach (Component c in GameObject.Components)
+        IReadOnlyList<Component> components = GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is SphereCollider or BoxCollider && c is Collider col && col.IsRegistered && !col.IsTrigger)
             {
                 Collider = col;
@@ -328,8 +334,10 @@ public sealed class Rigidbody : Behaviour
             }
         }
 
-        foreach (Component c in GameObject.Components)
+        components = GameObject.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is SphereCollider or BoxCollider && c is Collider col && col.IsRegistered)
             {
                 Collider = col;

@@ -209,8 +209,10 @@ internal static class Triggers
         }
 
         int start = Receivers.Count;
-        foreach (Component c in go.Components)
+        IReadOnlyList<Component> components = go.Components;
+        for (int ci = 0; ci < components.Count; ci++)
         {
+            Component c = components[ci];
             if (c is ITriggerReceiver && (c is not Behaviour b || b.IsActiveAndEnabled))
             {
                 Receivers.Add(c);

@@ -226,4 +226,43 @@ public sealed class TriggerAndBodyTests : IDisposable
         Assert.True(light.Velocity.X > 3f, $"light {light.Velocity}");
         Assert.True(light.Position.X - heavy.Position.X >= 0.99f);
     }
+
+    [Fact]
+    public void Moving_bodies_and_their_trigger_contacts_allocate_nothing_per_step()
+    {
+        Box("floor", new Vector3(0, -0.5f, 0), new Vector3(40, 1, 40));
+        BoxCollider zone = Box("zone", new Vector3(0, 1, 0), new Vector3(6, 2, 6), trigger: true);
+        Counter counter = zone.GameObject.AddComponent<Counter>();
+        var balls = new List<Rigidbody>();
+        for (int i = 0; i < 8; i++)
+        {
+            Rigidbody b = i % 2 == 0 ? Ball(new Vector3(i - 4, 0.5f, -6)) : Crate(new Vector3(i - 4, 0.5f, -6), new Vector3(0.6f, 0.6f, 0.6f));
+            b.Friction = 0f;
+            b.SleepThreshold = 0f;
+            balls.Add(b);
+        }
+
+        foreach (Rigidbody b in balls)
+        {
+            b.Velocity = new Vector3(0, 0, 2); // sliding through the zone
+        }
+
+        _host.Frames(120); // all inside the zone by now: the contact tables have their size
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        _host.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.All(balls, b => Assert.False(b.IsSleeping));
+        Assert.Equal(7, counter.Entered); // the ball at x -4 passes beside the zone
+        Assert.True(counter.Stayed > 100);
+    }
+
+    private sealed class Counter : Behaviour, ITriggerReceiver
+    {
+        public int Entered;
+        public int Stayed;
+
+        public void OnTriggerEnter(Collider other) => Entered++;
+
+        public void OnTriggerStay(Collider other) => Stayed++;
+    }
 }
