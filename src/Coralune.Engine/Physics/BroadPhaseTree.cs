@@ -57,6 +57,10 @@ internal sealed class BroadPhaseTree
 
     internal int ListCount => _listCount;
 
+    // Walks in progress on this thread (a visitor may start another query); the tree is not rebuilt under a walk.
+    [ThreadStatic]
+    private static int t_walking;
+
     public void Clear()
     {
         Array.Clear(_item, 0, _idCount);
@@ -154,11 +158,25 @@ internal sealed class BroadPhaseTree
     /// the tree's nearest branches first. The visitor returns the new limit (nearest-hit queries shrink it, which
     /// prunes what lies beyond); a negative value stops the walk.
     /// </summary>
-    [SkipLocalsInit]
     public void Traverse<T>(Vector3 origin, Vector3 dir, float maxT, Vector3 inflate, ref T visitor)
         where T : struct, IColliderVisitor, allows ref struct
     {
         RebuildIfDue();
+        t_walking++;
+        try
+        {
+            Walk(origin, dir, maxT, inflate, ref visitor);
+        }
+        finally
+        {
+            t_walking--;
+        }
+    }
+
+    [SkipLocalsInit]
+    private void Walk<T>(Vector3 origin, Vector3 dir, float maxT, Vector3 inflate, ref T visitor)
+        where T : struct, IColliderVisitor, allows ref struct
+    {
         Vector3 inv = Geometry.SafeInverse(dir);
         if (_rootCode != NoRoot && Geometry.RayAabb(origin, inv, _rootMin - inflate, _rootMax + inflate, maxT, out float rootEnter))
         {
@@ -180,10 +198,15 @@ internal sealed class BroadPhaseTree
                 int code = stack[top];
                 if (code < 0)
                 {
-                    maxT = visitor.Visit(_item[_leafProxy[~code]]!, maxT);
-                    if (maxT < 0f)
+                    // A visitor's callback may have taken colliders out meanwhile: their slots read empty.
+                    int id = _leafProxy[~code];
+                    if (id >= 0 && _item[id] is { } item)
                     {
-                        return;
+                        maxT = visitor.Visit(item, maxT);
+                        if (maxT < 0f)
+                        {
+                            return;
+                        }
                     }
 
                     continue;
@@ -217,9 +240,9 @@ internal sealed class BroadPhaseTree
         for (int i = 0; i < _listCount; i++)
         {
             int id = _list[i];
-            if (Geometry.RayAabb(origin, inv, _min[id] - inflate, _max[id] + inflate, maxT, out _))
+            if (Geometry.RayAabb(origin, inv, _min[id] - inflate, _max[id] + inflate, maxT, out _) && _item[id] is { } item)
             {
-                maxT = visitor.Visit(_item[id]!, maxT);
+                maxT = visitor.Visit(item, maxT);
                 if (maxT < 0f)
                 {
                     return;
@@ -229,11 +252,25 @@ internal sealed class BroadPhaseTree
     }
 
     /// <summary>Visits colliders whose boxes overlap min-max; the visitor returns a negative value to stop.</summary>
-    [SkipLocalsInit]
     public void Overlap<T>(Vector3 min, Vector3 max, ref T visitor)
         where T : struct, IColliderVisitor, allows ref struct
     {
         RebuildIfDue();
+        t_walking++;
+        try
+        {
+            Gather(min, max, ref visitor);
+        }
+        finally
+        {
+            t_walking--;
+        }
+    }
+
+    [SkipLocalsInit]
+    private void Gather<T>(Vector3 min, Vector3 max, ref T visitor)
+        where T : struct, IColliderVisitor, allows ref struct
+    {
         if (_rootCode != NoRoot && Touches(_rootMin, _rootMax, min, max))
         {
             Node[] nodes = _nodes;
@@ -246,7 +283,8 @@ internal sealed class BroadPhaseTree
                 int code = stack[--top];
                 if (code < 0)
                 {
-                    if (visitor.Visit(_item[_leafProxy[~code]]!, 0f) < 0f)
+                    int id = _leafProxy[~code];
+                    if (id >= 0 && _item[id] is { } item && visitor.Visit(item, 0f) < 0f)
                     {
                         return;
                     }
@@ -270,7 +308,7 @@ internal sealed class BroadPhaseTree
         for (int i = 0; i < _listCount; i++)
         {
             int id = _list[i];
-            if (Touches(_min[id], _max[id], min, max) && visitor.Visit(_item[id]!, 0f) < 0f)
+            if (Touches(_min[id], _max[id], min, max) && _item[id] is { } item && visitor.Visit(item, 0f) < 0f)
             {
                 return;
             }
@@ -305,7 +343,7 @@ internal sealed class BroadPhaseTree
 
     private void RebuildIfDue()
     {
-        if (_listCount > 16 + LeafCount / 16 && Environment.CurrentManagedThreadId == FrameScheduler.MainThreadId)
+        if (_listCount > 16 + LeafCount / 16 && t_walking == 0 && Environment.CurrentManagedThreadId == FrameScheduler.MainThreadId)
         {
             Rebuild();
         }

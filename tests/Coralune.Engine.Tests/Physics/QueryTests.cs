@@ -308,7 +308,7 @@ public sealed class QueryTests : IDisposable
             colliders.Add(c);
         }
 
-        for (int round = 0; round < 2; round++)
+        for (int round = 0; round < 4; round++)
         {
             for (int k = 0; k < 200; k++)
             {
@@ -335,7 +335,7 @@ public sealed class QueryTests : IDisposable
             for (int i = 0; i < colliders.Count; i += 3)
             {
                 colliders[i].Transform.Position += new Vector3(random.NextSingle() * 20 - 10, 0, random.NextSingle() * 20 - 10);
-                colliders[i + 1].Enabled = round == 1;
+                colliders[i + 1].Enabled = round % 2 == 1;
             }
 
             PhysicsWorld.BroadPhase.Validate();
