@@ -197,12 +197,12 @@ internal static class Geometry
             && Vector3.Dot(Vector3.Cross(a - c, x - c), n) >= 0f;
     }
 
-    /// <summary>The point of the oriented box nearest to p (p itself when inside).</summary>
+    /// <summary>The point of the oriented box nearest to p; exactly p when inside (callers compare for equality).</summary>
     public static Vector3 ClosestPointOnBox(Vector3 p, Vector3 center, Quaternion rotation, Vector3 extents)
     {
         Vector3 local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
         Vector3 clamped = Vector3.Clamp(local, -extents, extents);
-        return center + Vector3.Transform(clamped, rotation);
+        return clamped == local ? p : center + Vector3.Transform(clamped, rotation);
     }
 
     /// <summary>

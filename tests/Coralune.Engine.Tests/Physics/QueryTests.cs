@@ -264,6 +264,19 @@ public sealed class QueryTests : IDisposable
         Near(new Vector3(ex, ey, ez), c.ClosestPoint(new Vector3(x, y, z)), 1e-3f);
     }
 
+    [Theory]
+    [InlineData("sphere")]
+    [InlineData("capsule")]
+    [InlineData("rotated box")]
+    [InlineData("heightfield")]
+    public void Closest_point_of_a_point_inside_is_exactly_that_point(string kind)
+    {
+        Collider c = Make(kind);
+        c.Transform.Rotation = QuaternionMath.Euler(kind == "heightfield" ? 0 : 17, 33, 5) * c.Transform.Rotation;
+        var inside = new Vector3(0.1234567f, -0.3456789f, 0.2345678f);
+        Assert.Equal(inside, P.ClosestPoint(inside, c)); // equal to the bit: swimming logic compares them
+    }
+
     [Fact]
     public void Queries_follow_moved_scaled_disabled_and_destroyed_colliders()
     {
