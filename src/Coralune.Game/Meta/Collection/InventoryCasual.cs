@@ -34,10 +34,13 @@ public sealed class InventoryCasual : IMetaInventory, ISaveLoad<ISaveLoadData>
 
     public string Id => SaveDataIds.CASUAL_INVENTORY;
 
+    /// <summary>The stacks in creation order, the same list object for the run (stacks are never removed).</summary>
+    internal List<ArtifactStack> StacksInOrder { get; } = new();
+
     public int ArtifactsCount => Artifacts.Count;
 
     /// <summary>A new list of every stack in database order; this mode does not sort.</summary>
-    public List<ArtifactStack> SortedArtifacts => new(Artifacts.Values);
+    public List<ArtifactStack> SortedArtifacts => new(StacksInOrder);
 
     /// <summary>An empty stack for every kind of the database, without events.</summary>
     public void SetupInventory(ArtifactsDataBase? dataBase)
@@ -66,6 +69,7 @@ public sealed class InventoryCasual : IMetaInventory, ISaveLoad<ISaveLoadData>
 
         stack = new ArtifactStack(artifact, amount);
         Artifacts.Add(key, stack);
+        StacksInOrder.Add(stack);
         UpdateRegion(artifact, key);
         return stack;
     }

@@ -84,8 +84,10 @@ public sealed class IncomeManagerCasual : INonMonoBehUpdate, ISaveLoad<ISaveLoad
     public void RecalculateCapacity()
     {
         float sum = 0f;
-        foreach (ArtifactStack stack in inventory.SortedArtifacts)
+        List<ArtifactStack> stacks = Stacks();
+        for (int i = 0; i < stacks.Count; i++)
         {
+            ArtifactStack stack = stacks[i];
             if (inventory.HasArtifact(stack.Art.UniqueKey))
             {
                 sum += GetIncomeCapacityCoefficient(stack.ArtifactStackLevel) * CoraluneCalculationsHelper.CalculateArtifactPrice(stack.Art);
@@ -121,8 +123,10 @@ public sealed class IncomeManagerCasual : INonMonoBehUpdate, ISaveLoad<ISaveLoad
     {
         float minutes = (float)elapsed.TotalMinutes;
         double total = 0d;
-        foreach (ArtifactStack stack in inventory.SortedArtifacts)
+        List<ArtifactStack> stacks = Stacks();
+        for (int i = 0; i < stacks.Count; i++)
         {
+            ArtifactStack stack = stacks[i];
             if (inventory.HasArtifact(stack.Art.UniqueKey))
             {
                 total += minutes * CoraluneCalculationsHelper.CalculateArtifactProductivity(stack);
@@ -145,6 +149,12 @@ public sealed class IncomeManagerCasual : INonMonoBehUpdate, ISaveLoad<ISaveLoad
 
         IncomeUpdated?.Invoke();
     }
+
+    /// <summary>
+    /// The collection's stacks in display order. The casual collection's order is its own creation order, read in
+    /// place so the once-a-second accrual allocates nothing.
+    /// </summary>
+    private List<ArtifactStack> Stacks() => inventory is InventoryCasual casual ? casual.StacksInOrder : inventory.SortedArtifacts;
 
     private void HandleArtefactUpdated(string key, ArtifactStack stack) => RecalculateCapacity();
 }
