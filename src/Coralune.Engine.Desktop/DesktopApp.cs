@@ -1,3 +1,4 @@
+using Coralune.Engine.Desktop.Audio;
 using Raylib_cs;
 
 namespace Coralune.Engine.Desktop;
@@ -15,6 +16,7 @@ public sealed class DesktopApp
     private const int WarmUpFrames = 60;
 
     private readonly DesktopOptions _options;
+    private RaylibAudioBackend? _audio;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -65,6 +67,7 @@ public sealed class DesktopApp
             textures?.Dispose();
             shaders?.Dispose();
             meshes?.Dispose();
+            _audio?.Dispose();
             if (AudioAvailable)
             {
                 Raylib.CloseAudioDevice();
@@ -189,6 +192,8 @@ public sealed class DesktopApp
         {
             Log.Info("Audio device unavailable; running silent");
         }
+
+        _audio = RaylibAudioBackend.Install(_options.ContentRoot);
     }
 
     private static void HandleWindowKeys(InputBridge input)
