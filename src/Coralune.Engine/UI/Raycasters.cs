@@ -1,0 +1,133 @@
+using System.Numerics;
+
+namespace Coralune.Engine.UI;
+
+/// <summary>Finds what lies under a screen point for the <see cref="EventSystem"/>. Enabled raycasters take part.</summary>
+public abstract class BaseRaycaster : Behaviour
+{
+    /// <summary>Overlay UI comes before the 3D world whatever the distances.</summary>
+    public abstract bool IsScreenSpace { get; }
+
+    /// <summary>Appends every hit under <paramref name="screenPosition"/> (screen pixels, origin lower left).</summary>
+    public abstract void Raycast(Vector2 screenPosition, List<RaycastResult> results);
+
+    protected override void OnEnable() => UiSystem.Register(this);
+
+    protected override void OnDisable() => UiSystem.Unregister(this);
+}
+
+/// <summary>
+/// Hits the graphics of the canvas on its object (those whose nearest canvas it is) that are raycast targets, under no
+/// canvas group that stops raycasts, and inside their clip. It can be switched off apart from the canvas, which keeps
+/// drawing; a disabled or hidden canvas is never hit.
+/// </summary>
+public sealed class GraphicRaycaster : BaseRaycaster
+{
+    /// <summary>Skip graphics seen from behind (turned more than 90 degrees about x or y).</summary>
+    public bool IgnoreReversedGraphics { get; set; } = true;
+
+    public override bool IsScreenSpace => true;
+
+    public Canvas? Canvas => GetComponent<Canvas>();
+
+    public override void Raycast(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        Canvas? canvas = Canvas;
+        if (canvas is null || !canvas.IsActiveAndEnabled)
+        {
+            return;
+        }
+
+        UiSystem.Settle();
+        if (!canvas.IsVisibleInBuild)
+        {
+            return;
+        }
+
+        Canvas sorting = canvas.SortingCanvas;
+        List<GraphicEntry> graphics = canvas.Graphics;
+        int index = 0;
+        for (int i = 0; i < graphics.Count; i++)
+        {
+            GraphicEntry entry = graphics[i];
+            Graphic g = entry.Graphic;
+            if (!g.RaycastTarget || !g.IsActiveAndEnabled || (entry.Clipped && !entry.Clip.Contains(screenPosition)))
+            {
+                continue;
+            }
+
+            RectTransform rt = g.RectTransform;
+            Matrix4x4 m = rt.LocalToWorldMatrix;
+            if (IgnoreReversedGraphics && Vector3.Transform(Vector3.UnitZ, rt.Rotation).Z <= 0f)
+            {
+                continue;
+            }
+
+            if (!RectTransformUtility.WorldToLocal(m, screenPosition, out Vector2 local) || !rt.Rect.Contains(local)
+                || !g.IsRaycastLocationValid(screenPosition, local))
+            {
+                continue;
+            }
+
+            results.Add(new RaycastResult
+            {
+                GameObject = g.GameObject,
+                Module = this,
+                Depth = entry.Depth,
+                SortingOrder = sorting.SortingOrder,
+                DrawRank = sorting.DrawIndex,
+                Index = index++,
+                ScreenPosition = screenPosition,
+                WorldPosition = new Vector3(screenPosition, 0f),
+                WorldNormal = -Vector3.UnitZ,
+            });
+        }
+    }
+}
+
+/// <summary>
+/// The world's share of <see cref="EventSystem.RaycastAll(Vector2, List{RaycastResult})"/>: objects with colliders under
+/// the pointer, through the main camera, nearest first. The hit test itself comes from <see cref="Provider"/>, which the
+/// physics layer installs; without one this raycaster finds nothing.
+/// </summary>
+public sealed class PhysicsRaycaster : BaseRaycaster
+{
+    /// <summary>Layers that can be hit.</summary>
+    public int EventMask { get; set; } = -1;
+
+    public float MaxDistance { get; set; } = float.PositiveInfinity;
+
+    /// <summary>The world hit test (reset with each new host).</summary>
+    public static IPhysicsRaycastProvider? Provider { get; set; }
+
+    public override bool IsScreenSpace => false;
+
+    public override void Raycast(Vector2 screenPosition, List<RaycastResult> results)
+    {
+        if (Provider is null)
+        {
+            return;
+        }
+
+        int from = results.Count;
+        Provider.Raycast(this, screenPosition, results);
+        for (int i = from; i < results.Count; i++)
+        {
+            RaycastResult r = results[i];
+            r.Module = this;
+            r.Index = i - from;
+            r.ScreenPosition = screenPosition;
+            results[i] = r;
+        }
+    }
+}
+
+/// <summary>
+/// The seam between pointer events and the physics layer: appends the objects hit by the ray from the raycaster's camera
+/// (the main camera) through a screen point, within <see cref="PhysicsRaycaster.MaxDistance"/> and on
+/// <see cref="PhysicsRaycaster.EventMask"/> layers, each with its <see cref="RaycastResult.Distance"/>, point and normal.
+/// </summary>
+public interface IPhysicsRaycastProvider
+{
+    void Raycast(PhysicsRaycaster raycaster, Vector2 screenPosition, List<RaycastResult> results);
+}
