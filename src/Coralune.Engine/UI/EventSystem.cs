@@ -66,7 +66,19 @@ public sealed class EventSystem : Behaviour
             }
         }
 
-        results.Sort(Comparer);
+        // Insertion sort: hit lists are short, and List.Sort with a comparer allocates a delegate per call.
+        for (int i = 1; i < results.Count; i++)
+        {
+            RaycastResult item = results[i];
+            int j = i - 1;
+            while (j >= 0 && Comparer.Compare(results[j], item) > 0)
+            {
+                results[j + 1] = results[j];
+                j--;
+            }
+
+            results[j + 1] = item;
+        }
     }
 
     /// <summary>Runs one round of pointer processing now (the Update does this every frame).</summary>

@@ -39,6 +39,8 @@ public static class RichText
     private static readonly List<Color> Colors = new();
     private static readonly List<(float Scale, float Absolute)> Sizes = new();
     private static readonly List<float> Spacings = new();
+    private static int _runStart;
+    private static int _bold;
 
     /// <summary>Parses <paramref name="source"/>, fills <paramref name="runs"/> (cleared first) and returns the plain text.</summary>
     public static string Parse(string source, List<RichTextRun> runs)
@@ -50,19 +52,8 @@ public static class RichText
         Colors.Clear();
         Sizes.Clear();
         Spacings.Clear();
-        int bold = 0;
-        int runStart = 0;
-
-        void Close()
-        {
-            if (sb.Length > runStart)
-            {
-                runs.Add(Style(runStart, sb.Length - runStart, bold, null));
-            }
-
-            runStart = sb.Length;
-        }
-
+        _bold = 0;
+        _runStart = 0;
         int i = 0;
         while (i < source.Length)
         {
@@ -73,7 +64,7 @@ public static class RichText
                 if (end > i)
                 {
                     ReadOnlySpan<char> tag = source.AsSpan(i + 1, end - i - 1).Trim();
-                    if (TryTag(tag, sb, ref bold, Close, runs))
+                    if (TryTag(tag, sb, runs))
                     {
                         i = end + 1;
                         continue;
@@ -85,10 +76,21 @@ public static class RichText
             i++;
         }
 
-        Close();
+        Close(sb, runs);
         string plain = sb.ToString();
         sb.Clear();
         return plain;
+    }
+
+    // Ends the run of the current style at the end of the text so far.
+    private static void Close(StringBuilder sb, List<RichTextRun> runs)
+    {
+        if (sb.Length > _runStart)
+        {
+            runs.Add(Style(_runStart, sb.Length - _runStart, _bold, null));
+        }
+
+        _runStart = sb.Length;
     }
 
     private static RichTextRun Style(int start, int length, int bold, string? sprite)
@@ -100,7 +102,7 @@ public static class RichText
         return new RichTextRun(start, length, hasColor, color, bold > 0, scale, absolute, spacing, sprite);
     }
 
-    private static bool TryTag(ReadOnlySpan<char> tag, StringBuilder sb, ref int bold, Action close, List<RichTextRun> runs)
+    private static bool TryTag(ReadOnlySpan<char> tag, StringBuilder sb, List<RichTextRun> runs)
     {
         if (tag.Length == 0)
         {
@@ -122,28 +124,28 @@ public static class RichText
 
             if (name.Equals("color", StringComparison.OrdinalIgnoreCase))
             {
-                close();
+                Close(sb, runs);
                 Pop(Colors);
                 return true;
             }
 
             if (name.Equals("b", StringComparison.OrdinalIgnoreCase))
             {
-                close();
-                bold = Math.Max(0, bold - 1);
+                Close(sb, runs);
+                _bold = Math.Max(0, _bold - 1);
                 return true;
             }
 
             if (name.Equals("size", StringComparison.OrdinalIgnoreCase))
             {
-                close();
+                Close(sb, runs);
                 Pop(Sizes);
                 return true;
             }
 
             if (name.Equals("cspace", StringComparison.OrdinalIgnoreCase))
             {
-                close();
+                Close(sb, runs);
                 Pop(Spacings);
                 return true;
             }
@@ -153,8 +155,8 @@ public static class RichText
 
         if (name.Equals("b", StringComparison.OrdinalIgnoreCase) && eq < 0)
         {
-            close();
-            bold++;
+            Close(sb, runs);
+            _bold++;
             return true;
         }
 
@@ -171,32 +173,31 @@ public static class RichText
 
         if (name.Equals("color", StringComparison.OrdinalIgnoreCase) && eq >= 0 && body[eq] == '=' && TryColor(value, out Color color))
         {
-            close();
+            Close(sb, runs);
             Colors.Add(color);
             return true;
         }
 
         if (name.Equals("size", StringComparison.OrdinalIgnoreCase) && eq >= 0 && body[eq] == '=' && TrySize(value, out float scale, out float absolute))
         {
-            close();
+            Close(sb, runs);
             Sizes.Add((scale, absolute));
             return true;
         }
 
         if (name.Equals("cspace", StringComparison.OrdinalIgnoreCase) && eq >= 0 && body[eq] == '=' && TrySpacing(value, out float em))
         {
-            close();
+            Close(sb, runs);
             Spacings.Add(em);
             return true;
         }
 
         if (name.Equals("sprite", StringComparison.OrdinalIgnoreCase) && eq >= 0 && TrySpriteName(body[eq..], out string? sprite))
         {
-            close();
-            int bolds = bold;
+            Close(sb, runs);
             sb.Append(SpriteCharacter);
-            runs.Add(Style(sb.Length - 1, 1, bolds, sprite));
-            close();
+            runs.Add(Style(sb.Length - 1, 1, _bold, sprite));
+            _runStart = sb.Length;
             return true;
         }
 

@@ -65,6 +65,8 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
 
     public SelectableTransition Transition { get; set; } = SelectableTransition.ColorTint;
 
+    public RectTransform RectTransform => (RectTransform)Transform;
+
     public ColorBlock Colors
     {
         get => _colors;

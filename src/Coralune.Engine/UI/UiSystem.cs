@@ -213,6 +213,7 @@ public static class UiSystem
         DrawVersion++;
         RebuildCount = 0;
         EventSystem.ResetStatics();
+        PhysicsRaycaster.Provider = null;
         Hook();
     }
 }
