@@ -1,6 +1,80 @@
+using Coralune.Engine;
+using Coralune.Engine.Desktop;
+using Coralune.Engine.Storage;
+
 namespace Coralune;
 
 public static class Program
 {
-    public static int Main(string[] args) => 0;
+    /// <summary>The scene the window opens on until the game's own start-up scene exists.</summary>
+    public const string FirstScene = Demo.DemoScene.Name;
+
+    public static int Main(string[] args)
+    {
+        LaunchOptions? options = CommandLine.Parse(args, out string? error);
+        if (options is null)
+        {
+            Console.Error.WriteLine(error);
+            Console.Error.WriteLine();
+            Console.Error.WriteLine(CommandLine.Usage);
+            return 2;
+        }
+
+        if (options.ShowHelp)
+        {
+            Console.WriteLine(CommandLine.Usage);
+            return 0;
+        }
+
+        DataPaths.SetDataDirectory(options.DataDirectory);
+        Log.OpenFile(DataPaths.PlayerLogPath);
+        try
+        {
+            string? content = ContentLocator.Find();
+            if (content is null)
+            {
+                Log.Error("Content folder not found next to the executable or above the working directory");
+                return 1;
+            }
+
+            options.EffectiveMode = options.Mode ?? ContentLocator.ReadMetaMode(content);
+            LaunchOptions.Current = options;
+            Log.Info($"Coralune starting: mode {options.EffectiveMode}, content {content}, data {DataPaths.DataDirectory}");
+
+            var host = new GameHost();
+
+            // Saves live in the data directory; the store accepts only the game's own record classes.
+            Coralune.Game.Foundation.SaveRecordCatalog.Install();
+            SaveStore.Current = new FileKeyValueStore(DataPaths.SavesDirectory, SaveStore.RecordTypes);
+            SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
+
+            var app = new DesktopApp(new DesktopOptions
+            {
+                Width = options.Width,
+                Height = options.Height,
+                FixedDelta = options.FixedDelta,
+                MaxFrames = options.Frames,
+                ScreenshotPath = options.ScreenshotPath,
+                ContentRoot = content,
+            });
+            app.Run(host, FirstScene);
+            if (options.ScreenshotPath is not null && !app.ScreenshotWritten)
+            {
+                Log.Error("The screenshot was not written");
+                return 1;
+            }
+
+            Log.Info($"Coralune finished after {app.FramesDrawn} frames");
+            return 0;
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Coralune stopped");
+            return 1;
+        }
+        finally
+        {
+            Log.CloseFile();
+        }
+    }
 }

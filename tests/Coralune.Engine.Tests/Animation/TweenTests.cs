@@ -15,18 +15,18 @@ public sealed class TweenTests : IDisposable
     public void Dispose() => _host.Dispose();
 
     [Fact]
-    public void A_tween_starts_at_once_advances_each_frame_on_scaled_time_and_ends_exactly()
+    public async Task A_tween_starts_at_once_advances_each_frame_on_scaled_time_and_ends_exactly()
     {
         var seen = new List<float>();
         Time.TimeScale = 2f;
         Task<bool> t = Tween.Float(0f, 10f, 1f, seen.Add);
         _host.Frames(6);
-        Assert.True(t.Result);
+        Assert.True(await t);
         Assert.Equal(new[] { 0f, 2f, 4f, 6f, 8f, 10f }, seen.Select(v => MathF.Round(v, 4)));
     }
 
     [Fact]
-    public void Restarting_a_slot_breaks_off_the_running_tween_where_it_stands()
+    public async Task Restarting_a_slot_breaks_off_the_running_tween_where_it_stands()
     {
         float value = 0f;
         using var slot = new TweenSlot();
@@ -36,18 +36,18 @@ public sealed class TweenTests : IDisposable
         Task<bool> second = slot.Play(ct => Tween.Float(5f, 6f, 0.2f, v => value = v, Ease.Linear, ct));
         Assert.Equal(5f, value);
         _host.Frames(1);
-        Assert.False(first.Result);
+        Assert.False(await first);
         Assert.Equal(5.5f, value, 4);
         _host.Frames(1);
-        Assert.True(second.Result);
+        Assert.True(await second);
         Assert.Equal(6f, value);
     }
 
     [Fact]
-    public void Zero_duration_jumps_to_the_end_and_curves_drive_values()
+    public async Task Zero_duration_jumps_to_the_end_and_curves_drive_values()
     {
         float value = -1f;
-        Assert.True(Tween.Float(0f, 3f, 0f, v => value = v).Result);
+        Assert.True(await Tween.Float(0f, 3f, 0f, v => value = v));
         Assert.Equal(3f, value);
 
         var seen = new List<float>();

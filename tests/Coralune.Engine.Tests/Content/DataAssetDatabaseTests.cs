@@ -51,7 +51,7 @@ public sealed class DataAssetDatabaseTests : IDisposable
         Assert.Same(db.Get<PlayerAsset>("PlayerMetaData"), global.Value.PlayerData);
         Assert.Same(db.Get<FameDataBase>("FameDataBase"), global.Value.FameDataBase);
         Assert.Equal([db.Get<LocationAsset>("Reef"), db.Get<LocationAsset>("Wreck")], global.Value.Locations);
-        Assert.Equal([db.Get<RegionAsset>("Shallows"), null], global.Value.Regions);
+        Assert.Equal(new RegionAsset?[] { db.Get<RegionAsset>("Shallows"), null }, global.Value.Regions);
         Assert.Equal(100, global.Value.PlayerData!.Value.InitialGold);
 
         LocationAsset reef = db.Get<LocationAsset>("Reef");

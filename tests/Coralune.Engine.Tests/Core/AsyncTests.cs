@@ -159,9 +159,8 @@ public sealed class AsyncTests : IDisposable
     }
 
     [Fact]
-    public void Continuations_posted_from_other_threads_run_inside_the_frame()
+    public async Task Continuations_posted_from_other_threads_run_inside_the_frame()
     {
-        int mainThread = Environment.CurrentManagedThreadId;
         int ranOn = -1;
         async Task Background()
         {
@@ -169,10 +168,10 @@ public sealed class AsyncTests : IDisposable
             FrameSynchronizationContext.Instance.Post(_ => ranOn = Environment.CurrentManagedThreadId, null);
         }
 
-        Task t = Background();
-        t.Wait();
+        await Background();
         Assert.Equal(-1, ranOn);
+        int frameThread = Environment.CurrentManagedThreadId;
         _host.Frames(1);
-        Assert.Equal(mainThread, ranOn);
+        Assert.Equal(frameThread, ranOn);
     }
 }

@@ -1,0 +1,89 @@
+#version 330
+// Coralune/Lit: directional lights, ambient, distance fog, vertex colour x material colour x texture,
+// plus the sonar ring and an emission term driven by global values.
+
+in vec3 fragWorldPos;
+in vec3 fragNormal;
+in vec2 fragTexCoord;
+in vec4 fragColor;
+
+uniform sampler2D texture0;
+
+// Material
+uniform vec4 _Color;
+uniform vec4 _EmissionColor;
+
+// Frame
+uniform vec4 _WorldSpaceCameraPos;
+uniform vec4 _AmbientColor;
+uniform vec4 _FogColor;
+uniform vec4 _FogParams;          // density, start, end, mode (0 off, 1 linear, 2 exp, 3 exp squared)
+uniform int _LightCount;
+uniform vec4 _LightDirections[4]; // direction the light travels
+uniform vec4 _LightColors[4];     // colour x intensity
+
+// Globals
+uniform int _SONARWAVE_ON;
+uniform float sonarRadius;
+uniform vec4 sonarOgigin;
+uniform vec4 sonarColor;
+uniform float _DashEmission;
+
+out vec4 finalColor;
+
+float fogVisibility(float distance)
+{
+    int mode = int(_FogParams.w + 0.5);
+    if (mode == 1)
+    {
+        float range = max(_FogParams.z - _FogParams.y, 1e-4);
+        return clamp((_FogParams.z - distance) / range, 0.0, 1.0);
+    }
+    if (mode == 2)
+    {
+        return clamp(exp(-_FogParams.x * distance), 0.0, 1.0);
+    }
+    if (mode == 3)
+    {
+        float d = _FogParams.x * distance;
+        return clamp(exp(-d * d), 0.0, 1.0);
+    }
+    return 1.0;
+}
+
+void main()
+{
+    vec4 albedo = texture(texture0, fragTexCoord) * _Color * fragColor;
+
+    vec3 n = normalize(fragNormal);
+    if (!gl_FrontFacing)
+    {
+        n = -n;
+    }
+
+    // Ambient is a little stronger on surfaces facing up, as light in water comes mostly from above.
+    vec3 light = _AmbientColor.rgb * (0.75 + 0.25 * n.y);
+    for (int i = 0; i < 4; i++)
+    {
+        if (i >= _LightCount)
+        {
+            break;
+        }
+        float ndotl = max(dot(n, -normalize(_LightDirections[i].xyz)), 0.0);
+        light += _LightColors[i].rgb * ndotl;
+    }
+
+    vec3 color = albedo.rgb * light + _EmissionColor.rgb + albedo.rgb * _DashEmission;
+
+    if (_SONARWAVE_ON != 0 && sonarRadius > 0.0)
+    {
+        float d = distance(fragWorldPos, sonarOgigin.xyz);
+        float ring = 1.0 - smoothstep(0.0, 0.6, abs(d - sonarRadius));
+        color += sonarColor.rgb * sonarColor.a * ring;
+    }
+
+    float visibility = fogVisibility(distance(fragWorldPos, _WorldSpaceCameraPos.xyz));
+    color = mix(_FogColor.rgb, color, visibility);
+
+    finalColor = vec4(color, albedo.a);
+}

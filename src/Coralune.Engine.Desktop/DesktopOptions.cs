@@ -1,0 +1,32 @@
+namespace Coralune.Engine.Desktop;
+
+/// <summary>How the desktop window runs.</summary>
+public sealed class DesktopOptions
+{
+    public string Title { get; set; } = "Coralune";
+
+    public int Width { get; set; } = 1280;
+
+    public int Height { get; set; } = 720;
+
+    /// <summary>Ask for 4x multisampling (dropped when the display cannot provide it).</summary>
+    public bool Msaa { get; set; } = true;
+
+    /// <summary>Every frame advances the game by exactly this many seconds instead of the measured frame time.</summary>
+    public float? FixedDelta { get; set; }
+
+    /// <summary>Quit cleanly after this many frames (null: run until closed).</summary>
+    public int? MaxFrames { get; set; }
+
+    /// <summary>Write a PNG of the last frame drawn to this exact path before quitting.</summary>
+    public string? ScreenshotPath { get; set; }
+
+    /// <summary>Folder holding fonts/ and shaders/ (and textures/).</summary>
+    public string ContentRoot { get; set; } = "content";
+
+    /// <summary>Escape asks the game to quit (through <see cref="Application.Quit"/>, the orderly path).</summary>
+    public bool EscapeQuits { get; set; } = true;
+
+    /// <summary>Raylib's own log lines at and above warnings go to stdout; set to see its info lines too.</summary>
+    public bool VerboseBackendLog { get; set; }
+}

@@ -1,0 +1,35 @@
+using System.Numerics;
+
+namespace Coralune.Engine.Rendering;
+
+public enum LightType
+{
+    /// <summary>Parallel light from infinitely far away (the sun through the water); shines along the transform's forward.</summary>
+    Directional,
+}
+
+/// <summary>A light source. The lit shader takes up to <see cref="MaxDirectionalLights"/> directional lights, in enable order.</summary>
+public sealed class Light : Behaviour
+{
+    public const int MaxDirectionalLights = 4;
+
+    private static readonly ComponentRegistry<Light> Registry = new();
+
+    /// <summary>Every enabled light, in the order enabled.</summary>
+    public static ReadOnlySpan<Light> AllLights => Registry.Items;
+
+    public LightType Type { get; set; } = LightType.Directional;
+
+    public Color Color { get; set; } = Color.White;
+
+    public float Intensity { get; set; } = 1f;
+
+    /// <summary>The direction the light travels in world space: its transform's forward axis.</summary>
+    public Vector3 Direction => Transform.Forward;
+
+    protected override void OnEnable() => Registry.Add(this);
+
+    protected override void OnDisable() => Registry.Remove(this);
+
+    protected override void OnDestroy() => Registry.Remove(this);
+}

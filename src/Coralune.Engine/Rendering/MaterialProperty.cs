@@ -1,0 +1,30 @@
+using System.Numerics;
+
+namespace Coralune.Engine.Rendering;
+
+/// <summary>How a named shader value is sent: float as float, vectors and colours as vec4, keywords as int 0/1.</summary>
+public enum ShaderValueKind
+{
+    Float,
+    Vector,
+    Color,
+    VectorArray,
+    Keyword,
+}
+
+/// <summary>One named value of a material. Floats use <see cref="Value"/>.X.</summary>
+public readonly struct MaterialProperty
+{
+    public MaterialProperty(string name, ShaderValueKind kind, Vector4 value)
+    {
+        Name = name;
+        Kind = kind;
+        Value = value;
+    }
+
+    public string Name { get; }
+
+    public ShaderValueKind Kind { get; }
+
+    public Vector4 Value { get; }
+}

@@ -1,0 +1,47 @@
+using Coralune.Engine.Content;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>A configuration record that saves refer to by its id.</summary>
+public interface IMetaData
+{
+    string Id { get; }
+
+    void SetupID(string id);
+}
+
+/// <summary>Base of every configuration record with an id. An empty id means "use the owning asset's name".</summary>
+public abstract class BaseMetaDataClass : IMetaData
+{
+    public string id = string.Empty;
+
+    public string Id => id;
+
+    public void SetupID(string id) => this.id = id;
+}
+
+/// <summary>
+/// A configuration asset wrapping one record. Its <see cref="Id"/> is the record's id or, when that is empty,
+/// the asset's name, which is then written into the record. Saves store these ids, so once shipped an id must not change.
+/// </summary>
+public abstract class BaseMetaDataAsset<T> : DataAsset
+    where T : class, IMetaData, new()
+{
+    public T Value = new();
+
+    public string Id
+    {
+        get
+        {
+            Value ??= new T();
+            if (string.IsNullOrEmpty(Value.Id))
+            {
+                Value.SetupID(GenerateDefaultId());
+            }
+
+            return Value.Id;
+        }
+    }
+
+    protected virtual string GenerateDefaultId() => Name;
+}

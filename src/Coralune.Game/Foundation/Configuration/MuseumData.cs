@@ -1,0 +1,84 @@
+namespace Coralune.Game.Foundation;
+
+public sealed class MuseumMetaData : BaseMetaDataClass
+{
+    public List<MuseumRoomDataAsset> RoomsToOpen = new();
+    public List<MuseumRoomDataAsset> OpenedRoomsByDefault = new();
+
+    /// <summary>The room with that id among the rooms still to open, else among the rooms open from the start.</summary>
+    public MuseumRoomDataAsset? GetRoom(string roomDataId)
+    {
+        return Find(RoomsToOpen, roomDataId) ?? Find(OpenedRoomsByDefault, roomDataId);
+
+        static MuseumRoomDataAsset? Find(List<MuseumRoomDataAsset> rooms, string id)
+        {
+            foreach (MuseumRoomDataAsset room in rooms)
+            {
+                if (string.Equals(room.Id, id, StringComparison.Ordinal))
+                {
+                    return room;
+                }
+            }
+
+            return null;
+        }
+    }
+}
+
+public sealed class MuseumRoomData : BaseMetaDataClass
+{
+    public RegionDataAsset? Region;
+    public StandDataAsset? MainStand;
+    public StandDataAsset? DefaultStandData;
+    public int StandAmount;
+    public int RequiredFameLevel;
+    public int PriceToBuy;
+    public MuseumRestorableElementDataAsset[] ObjectsToRestoreData = [];
+}
+
+public sealed class MuseumRestorableElementData : BaseMetaDataClass
+{
+    public int RestorationPrice;
+}
+
+/// <summary>One level of a stand; <see cref="NextStandData"/> is the level an upgrade leads to.</summary>
+public sealed class StandData : BaseMetaDataClass
+{
+    public float FameMultiplier;
+    public float ProductivityMultiplier;
+    public StandDataAsset? NextStandData;
+    public bool BoughtByDefault;
+
+    public bool Upgradable => NextStandData is not null;
+}
+
+public sealed class StandOfSetData : BaseMetaDataClass
+{
+    public ArtifactsSetData? Set;
+    public float FameMultiplier;
+    public float ProductivityMultiplier;
+    public StandOfSetDataAsset? NextStandData;
+
+    public bool Upgradable => NextStandData is not null;
+}
+
+public sealed class MuseumMetaDataAsset : BaseMetaDataAsset<MuseumMetaData>
+{
+}
+
+public sealed class MuseumRoomDataAsset : BaseMetaDataAsset<MuseumRoomData>
+{
+}
+
+public sealed class MuseumRestorableElementDataAsset : BaseMetaDataAsset<MuseumRestorableElementData>
+{
+    public string Description = string.Empty;
+}
+
+public sealed class StandDataAsset : BaseMetaDataAsset<StandData>
+{
+}
+
+public sealed class StandOfSetDataAsset : BaseMetaDataAsset<StandOfSetData>
+{
+}

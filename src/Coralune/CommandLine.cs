@@ -1,0 +1,165 @@
+using System.Globalization;
+
+namespace Coralune;
+
+/// <summary>Parses the executable's options; every option takes its value as the next argument or after '='.</summary>
+public static class CommandLine
+{
+    public const string Usage = """
+        Usage: Coralune [options]
+
+          --data-dir DIR          where saves and Player.log go (default $XDG_DATA_HOME/Coralune or ~/.local/share/Coralune)
+          --mode normal|casual    meta-game mode (default: "metaGameplayType" in content/settings.json)
+          --frames N              quit cleanly after N frames
+          --screenshot PATH       write a PNG of the last frame to PATH before quitting
+          --fixed-delta SECONDS   advance every frame by exactly SECONDS (deterministic runs)
+          --width W, --height H   window size in pixels (default 1280x720)
+          --help                  print this text
+
+        Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits.
+        """;
+
+    /// <summary>The parsed options, or null with <paramref name="error"/> saying what was wrong.</summary>
+    public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        string? dataDir = null, screenshot = null;
+        MetaMode? mode = null;
+        int? frames = null;
+        float? fixedDelta = null;
+        int width = 1280, height = 720;
+        bool help = false;
+
+        for (int i = 0; i < args.Count; i++)
+        {
+            string arg = args[i];
+            string name = arg;
+            string? inline = null;
+            int eq = arg.IndexOf('=');
+            if (arg.StartsWith("--", StringComparison.Ordinal) && eq > 2)
+            {
+                name = arg[..eq];
+                inline = arg[(eq + 1)..];
+            }
+
+            if (name is "--help" or "-h")
+            {
+                help = true;
+                continue;
+            }
+
+            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height"))
+            {
+                error = $"Unknown option \"{arg}\".";
+                return null;
+            }
+
+            string? value = inline;
+            if (value is null)
+            {
+                if (i + 1 >= args.Count)
+                {
+                    error = $"Option {name} needs a value.";
+                    return null;
+                }
+
+                value = args[++i];
+            }
+
+            switch (name)
+            {
+                case "--data-dir":
+                    if (!NonEmpty(name, value, out error))
+                    {
+                        return null;
+                    }
+
+                    dataDir = value;
+                    break;
+                case "--screenshot":
+                    if (!NonEmpty(name, value, out error))
+                    {
+                        return null;
+                    }
+
+                    screenshot = value;
+                    break;
+                case "--mode":
+                    mode = value.ToLowerInvariant() switch
+                    {
+                        "normal" => MetaMode.Normal,
+                        "casual" => MetaMode.Casual,
+                        _ => null,
+                    };
+                    if (mode is null)
+                    {
+                        error = $"--mode takes normal or casual, not \"{value}\".";
+                        return null;
+                    }
+
+                    break;
+                case "--frames":
+                    if (!PositiveInt(name, value, 1, int.MaxValue, out int n, out error))
+                    {
+                        return null;
+                    }
+
+                    frames = n;
+                    break;
+                case "--width":
+                    if (!PositiveInt(name, value, 64, 16384, out width, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--height":
+                    if (!PositiveInt(name, value, 64, 16384, out height, out error))
+                    {
+                        return null;
+                    }
+
+                    break;
+                case "--fixed-delta":
+                    if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !float.IsFinite(d) || d <= 0f || d > 1f)
+                    {
+                        error = $"--fixed-delta takes seconds above 0 and at most 1, not \"{value}\".";
+                        return null;
+                    }
+
+                    fixedDelta = d;
+                    break;
+            }
+        }
+
+        return new LaunchOptions
+        {
+            DataDirectory = dataDir,
+            Mode = mode,
+            Frames = frames,
+            ScreenshotPath = screenshot,
+            FixedDelta = fixedDelta,
+            Width = width,
+            Height = height,
+            ShowHelp = help,
+        };
+    }
+
+    private static bool NonEmpty(string name, string value, out string? error)
+    {
+        error = string.IsNullOrWhiteSpace(value) ? $"Option {name} needs a non-empty value." : null;
+        return error is null;
+    }
+
+    private static bool PositiveInt(string name, string value, int min, int max, out int result, out string? error)
+    {
+        if (!int.TryParse(value, NumberStyles.None, CultureInfo.InvariantCulture, out result) || result < min || result > max)
+        {
+            error = $"{name} takes a whole number from {min} to {max}, not \"{value}\".";
+            return false;
+        }
+
+        error = null;
+        return true;
+    }
+}

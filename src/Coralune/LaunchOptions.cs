@@ -1,0 +1,35 @@
+namespace Coralune;
+
+/// <summary>The meta-game mode, numbered as the game stores it (normal 0, casual 1).</summary>
+public enum MetaMode
+{
+    Normal = 0,
+    Casual = 1,
+}
+
+/// <summary>What the executable was started with, parsed once and readable by the rest of the program.</summary>
+public sealed class LaunchOptions
+{
+    /// <summary>The options of this run (defaults until <see cref="Program.Main"/> has parsed the command line).</summary>
+    public static LaunchOptions Current { get; set; } = new();
+
+    public string? DataDirectory { get; init; }
+
+    /// <summary>The mode asked for with --mode; null means "take it from content/settings.json".</summary>
+    public MetaMode? Mode { get; init; }
+
+    /// <summary>The mode in force: --mode, else the settings file, else normal.</summary>
+    public MetaMode EffectiveMode { get; set; } = MetaMode.Normal;
+
+    public int? Frames { get; init; }
+
+    public string? ScreenshotPath { get; init; }
+
+    public float? FixedDelta { get; init; }
+
+    public int Width { get; init; } = 1280;
+
+    public int Height { get; init; } = 720;
+
+    public bool ShowHelp { get; init; }
+}
