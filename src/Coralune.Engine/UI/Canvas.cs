@@ -180,13 +180,17 @@ public sealed class Canvas : Behaviour
     internal bool SettleRoot()
     {
         UpdateRootPose();
-        bool layout = _seenLayout != UiSystem.LayoutVersion || !MatchesSnapshot();
+
+        // Poses that moved only need a new draw list; a changed tree (children added, removed, reordered, shown or
+        // hidden) or a changed layout input needs layout first.
+        TreeChange change = CompareWithSnapshot();
+        bool layout = _seenLayout != UiSystem.LayoutVersion || change == TreeChange.Structure;
         if (layout)
         {
             LayoutRebuilder.RebuildTree(RectTransform);
         }
 
-        if (!layout && _seenDraw == UiSystem.DrawVersion)
+        if (!layout && change == TreeChange.None && _seenDraw == UiSystem.DrawVersion)
         {
             return false;
         }
@@ -226,13 +230,26 @@ public sealed class Canvas : Behaviour
     }
 
     // ----- change detection -----
-    private bool MatchesSnapshot()
+    private enum TreeChange
     {
-        int index = 0;
-        return Compare(Transform, ref index) && index == _stampCount;
+        None,
+        Pose,
+        Structure,
     }
 
-    private bool Compare(Transform t, ref int index)
+    private TreeChange CompareWithSnapshot()
+    {
+        int index = 0;
+        bool moved = false;
+        if (!Compare(Transform, ref index, ref moved) || index != _stampCount)
+        {
+            return TreeChange.Structure;
+        }
+
+        return moved ? TreeChange.Pose : TreeChange.None;
+    }
+
+    private bool Compare(Transform t, ref int index, ref bool moved)
     {
         if (index >= _stampCount)
         {
@@ -241,11 +258,12 @@ public sealed class Canvas : Behaviour
 
         ref NodeStamp s = ref _stamps[index++];
         bool active = t.GameObject.ActiveSelf;
-        if (!ReferenceEquals(s.Node, t) || s.Version != t.Version || s.ChildCount != t.ChildCount || s.Active != active)
+        if (!ReferenceEquals(s.Node, t) || s.ChildCount != t.ChildCount || s.Active != active)
         {
             return false;
         }
 
+        moved |= s.Version != t.Version;
         if (!active)
         {
             return true;
@@ -253,7 +271,7 @@ public sealed class Canvas : Behaviour
 
         for (int i = 0; i < t.ChildCount; i++)
         {
-            if (!Compare(t.GetChild(i), ref index))
+            if (!Compare(t.GetChild(i), ref index, ref moved))
             {
                 return false;
             }

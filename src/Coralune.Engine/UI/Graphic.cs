@@ -12,7 +12,11 @@ public abstract class Graphic : Behaviour
     private Color _color = Color.White;
     private Color _tint = Color.White;
     private bool _raycastTarget = true;
-    private TweenSlot? _fade;
+    private Color _fadeFrom;
+    private Color _fadeTo;
+    private float _fadeTime;
+    private float _fadeDuration;
+    private bool _fading;
 
     /// <summary>The graphic's own colour; its alpha fades it.</summary>
     public Color Color
@@ -66,19 +70,42 @@ public abstract class Graphic : Behaviour
     internal virtual bool DrawsOutsideRect => false;
 
     /// <summary>Fades <see cref="TintColor"/> to <paramref name="target"/> over <paramref name="duration"/> seconds of
-    /// unscaled time (at once when the duration is 0 or less).</summary>
+    /// unscaled time (at once when the duration is 0 or less or the graphic is inactive). The UI advances fades once a
+    /// frame before it settles.</summary>
     public void CrossFadeColor(Color target, float duration)
     {
-        _fade?.Stop();
         if (duration <= 0f || !IsActiveAndEnabled)
         {
+            _fading = false;
             TintColor = target;
             return;
         }
 
-        _fade ??= new TweenSlot(DestroyCancellationToken);
-        Color from = _tint;
-        _fade.Play(ct => Tween.Color(from, target, duration, c => TintColor = c, Ease.Linear, ct, unscaled: true)).Forget();
+        _fadeFrom = _tint;
+        _fadeTo = target;
+        _fadeTime = 0f;
+        _fadeDuration = duration;
+        if (!_fading)
+        {
+            _fading = true;
+            UiSystem.AddFade(this);
+        }
+    }
+
+    /// <summary>Moves a running cross-fade on; returns false once it has ended.</summary>
+    internal bool AdvanceFade(float dt)
+    {
+        if (!_fading || !IsAlive)
+        {
+            _fading = false;
+            return false;
+        }
+
+        _fadeTime += dt;
+        float t = _fadeDuration > 0f ? Math.Clamp(_fadeTime / _fadeDuration, 0f, 1f) : 1f;
+        TintColor = Color.Lerp(_fadeFrom, _fadeTo, t);
+        _fading = t < 1f;
+        return _fading;
     }
 
     /// <summary>Redraw on the next settle.</summary>
@@ -105,7 +132,12 @@ public abstract class Graphic : Behaviour
     internal override void RunDisable()
     {
         base.RunDisable();
-        _fade?.Stop();
+        if (_fading)
+        {
+            _fading = false;
+            TintColor = _fadeTo;
+        }
+
         UiSystem.MarkLayoutDirty();
     }
 }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.UI;
 
@@ -351,11 +352,29 @@ public class Image : Graphic, ILayoutElement
     }
 }
 
-/// <summary>A whole texture (or a part of it by <see cref="UvRect"/>), such as a render texture showing a 3D preview.</summary>
+/// <summary>A whole texture (or a part of it by <see cref="UvRect"/>), such as a render texture showing a 3D preview: set
+/// <see cref="RenderTexture"/> to the target of a camera that renders its own stage (layer mask, light) into it.</summary>
 public sealed class RawImage : Graphic, ILayoutElement
 {
     private UiTexture? _texture;
     private Rect _uvRect = new(0, 0, 1, 1);
+    private RenderTexture? _renderTexture;
+
+    /// <summary>Shows what a camera renders into this target (the backend draws target cameras before the interface).</summary>
+    public RenderTexture? RenderTexture
+    {
+        get => _renderTexture;
+        set
+        {
+            if (ReferenceEquals(_renderTexture, value))
+            {
+                return;
+            }
+
+            _renderTexture = value;
+            Texture = value is null ? null : new UiTexture(value.Name, value.Width, value.Height, source: value);
+        }
+    }
 
     public UiTexture? Texture
     {

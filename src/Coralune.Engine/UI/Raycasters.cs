@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.UI;
 
@@ -102,6 +103,23 @@ public sealed class PhysicsRaycaster : BaseRaycaster
 
     public override bool IsScreenSpace => false;
 
+    /// <summary>The camera rays start from: the one on this object, else the main camera.</summary>
+    public Camera? EventCamera => GetComponent<Camera>() ?? Camera.Main;
+
+    /// <summary>The ray from <see cref="EventCamera"/> through a screen point, for providers.</summary>
+    public bool TryGetRay(Vector2 screenPosition, out Ray ray)
+    {
+        Camera? camera = EventCamera;
+        if (camera is null || !camera.IsActiveAndEnabled)
+        {
+            ray = default;
+            return false;
+        }
+
+        ray = camera.ScreenPointToRay(screenPosition);
+        return true;
+    }
+
     public override void Raycast(Vector2 screenPosition, List<RaycastResult> results)
     {
         if (Provider is null)
@@ -124,7 +142,7 @@ public sealed class PhysicsRaycaster : BaseRaycaster
 
 /// <summary>
 /// The seam between pointer events and the physics layer: appends the objects hit by the ray from the raycaster's camera
-/// (the main camera) through a screen point, within <see cref="PhysicsRaycaster.MaxDistance"/> and on
+/// (<see cref="PhysicsRaycaster.TryGetRay"/>: its own camera or the main one) through a screen point, within <see cref="PhysicsRaycaster.MaxDistance"/> and on
 /// <see cref="PhysicsRaycaster.EventMask"/> layers, each with its <see cref="RaycastResult.Distance"/>, point and normal.
 /// </summary>
 public interface IPhysicsRaycastProvider

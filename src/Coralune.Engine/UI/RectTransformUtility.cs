@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.UI;
 
@@ -41,6 +42,30 @@ public static class RectTransformUtility
     {
         float s = canvas?.RootCanvas.ScaleFactor ?? 1f;
         return s > 0f ? screenDelta / s : screenDelta;
+    }
+
+    /// <summary>The screen position of a world point seen through <paramref name="camera"/> (x, y in pixels; z the depth).</summary>
+    public static Vector3 WorldToScreenPoint(Camera camera, Vector3 worldPoint) => camera.WorldToScreenPoint(worldPoint);
+
+    /// <summary>
+    /// A world point projected through <paramref name="camera"/> as a local point of <paramref name="canvasRect"/> (an overlay
+    /// canvas's rectangle, or any rectangle in it): where a floating panel or a pin sits over a scene object.
+    /// </summary>
+    public static Vector2 WorldToCanvasPoint(Vector3 worldPoint, Camera camera, RectTransform canvasRect)
+    {
+        Vector3 screen = camera.WorldToScreenPoint(worldPoint);
+        ScreenPointToLocalPointInRectangle(canvasRect, new Vector2(screen.X, screen.Y), out Vector2 local);
+        return local;
+    }
+
+    /// <summary>
+    /// The world point under the centre of <paramref name="rect"/> at <paramref name="depth"/> in front of
+    /// <paramref name="camera"/>: where a 3D object flying to a label should aim.
+    /// </summary>
+    public static Vector3 CanvasToWorldPoint(RectTransform rect, Camera camera, float depth = 0.1f)
+    {
+        Vector2 screen = LocalPointToScreenPoint(rect, rect.Rect.center);
+        return camera.ScreenToWorldPoint(new Vector3(screen, depth));
     }
 
     internal static bool WorldToLocal(in Matrix4x4 m, Vector2 point, out Vector2 local)

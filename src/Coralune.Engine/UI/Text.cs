@@ -43,8 +43,10 @@ public class Text : Graphic, ILayoutElement
             value ??= string.Empty;
             if (!string.Equals(_value, value, StringComparison.Ordinal))
             {
+                // Parsed now, where setting a text allocates anyway, rather than when it is first drawn.
                 _value = value;
                 _parsed = false;
+                EnsureParsed();
                 Changed();
             }
         }
@@ -90,6 +92,7 @@ public class Text : Graphic, ILayoutElement
             {
                 _richText = value;
                 _parsed = false;
+                EnsureParsed();
                 Changed();
             }
         }

@@ -80,8 +80,9 @@ public sealed class TextLayout
 {
     public const string Ellipsis = "\u2026";
 
-    private readonly List<TextLine> _lines = new();
-    private readonly List<TextGlyphRun> _runs = new();
+    // Sized for a typical label up front, so a label that first comes into view allocates nothing while it is laid out.
+    private readonly List<TextLine> _lines = new(4);
+    private readonly List<TextGlyphRun> _runs = new(8);
     private float[] _advances = new float[64];
     private int[] _styleOf = new int[64];
     private string _plain = string.Empty;

@@ -21,6 +21,8 @@ public static class UiSystem
     private static readonly List<Canvas> EnabledCanvases = new();
     private static readonly List<Canvas> Order = new();
     private static readonly List<BaseRaycaster> RaycasterList = new();
+    private static readonly List<Graphic> Fades = new();
+    private static int _fadeFrame = -1;
     private static bool _settling;
     private static int _orderVersion = -1;
     private static int _canvasSetVersion;
@@ -88,6 +90,7 @@ public static class UiSystem
         _settling = true;
         try
         {
+            AdvanceFades();
             if (Screen.Width != _lastWidth || Screen.Height != _lastHeight)
             {
                 _lastWidth = Screen.Width;
@@ -152,6 +155,31 @@ public static class UiSystem
 
     internal static void CanvasOrderChanged() => _canvasSetVersion++;
 
+    internal static void AddFade(Graphic g) => Fades.Add(g);
+
+    // Once a frame, on unscaled time: colour transitions of controls.
+    private static void AdvanceFades()
+    {
+        if (Fades.Count == 0 || _fadeFrame == Time.FrameCount)
+        {
+            return;
+        }
+
+        _fadeFrame = Time.FrameCount;
+        float dt = Time.UnscaledDeltaTime;
+        int w = 0;
+        for (int i = 0; i < Fades.Count; i++)
+        {
+            Graphic g = Fades[i];
+            if (g.AdvanceFade(dt))
+            {
+                Fades[w++] = g;
+            }
+        }
+
+        Fades.RemoveRange(w, Fades.Count - w);
+    }
+
     private static void RebuildOrder()
     {
         _orderVersion = _canvasSetVersion;
@@ -203,6 +231,8 @@ public static class UiSystem
         EnabledCanvases.Clear();
         Order.Clear();
         RaycasterList.Clear();
+        Fades.Clear();
+        _fadeFrame = -1;
         _settling = false;
         _orderVersion = -1;
         _canvasSetVersion++;

@@ -19,7 +19,7 @@ public sealed class ImageTests : UiFixture
             });
         }
 
-        setup(_image);
+        setup(_image!);
         Host.Frames(1);
         return Canvas.DrawList.Commands.ToArray();
     }

@@ -152,7 +152,7 @@ public sealed class RectTransformTableTests
             host.Start();
             host.Frames(1);
 
-            Span<Vector3> c = stackalloc Vector3[4];
+            var c = new Vector3[4];
             child.GetWorldCorners(c);
 
             // The panel scales about its pivot, the screen centre.

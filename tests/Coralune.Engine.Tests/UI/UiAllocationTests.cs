@@ -54,5 +54,15 @@ public sealed class UiAllocationTests : UiFixture
         gauge.FillAmount = 0.7f;
         Host.Frames(5);
         Assert.Equal(rebuilds + 1, UiSystem.RebuildCount);
+
+        // A coasting list moves, is laid out and redrawn every frame, still without allocating.
+        Vector2 row = Driver.CenterOf("Row3");
+        Driver.Drag(row, row + new Vector2(0f, 200f), frames: 4);
+        rebuilds = UiSystem.RebuildCount;
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Host.Frames(20);
+        after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.True(UiSystem.RebuildCount - rebuilds >= 20);
     }
 }
