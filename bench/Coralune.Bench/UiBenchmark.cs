@@ -6,11 +6,11 @@ using Coralune.Engine.UI;
 namespace Coralune.Bench;
 
 /// <summary>
-/// 500 widgets (125 list rows of a button panel, an icon and two labels, in a scroll view with a vertical layout) on a
-/// 1920x1080 canvas with the mouse over a row:
+/// 500 widgets, all on screen (125 grid cells of a nine-sliced button panel, an icon and two labels, laid out by a grid
+/// layout group) on a 1920x1080 canvas with the mouse over a cell:
 /// <list type="bullet">
 /// <item><see cref="SteadyFrame"/>: a whole frame with nothing changing (change check, raycast and hover; no rebuild).</item>
-/// <item><see cref="RebuildFrame"/>: a frame after a text change (full layout of the list and a new draw list).</item>
+/// <item><see cref="RebuildFrame"/>: a frame after a text change (full layout of the grid and a new draw list).</item>
 /// <item><see cref="HitTest"/>: one raycast through every canvas raycaster at the mouse.</item>
 /// </list>
 /// </summary>
@@ -38,20 +38,24 @@ public class UiBenchmark
             Canvas canvas = Ui.CreateCanvas("Canvas");
             _title = Ui.CreateText(canvas.Transform, "Title", "<color=#FFCC00FF>Коллекция</color> 0", 48f);
             _title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -20f), new Vector2(800f, 60f));
-            ScrollRect list = Ui.CreateScrollView(canvas.Transform, "List", vertical: true, spacing: 4f);
-            list.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(0f, -40f), new Vector2(900f, 900f));
+            RectTransform grid = Ui.Create("Grid", canvas.Transform).Place(new Vector2(0.5f, 0f), new Vector2(0f, 20f), new Vector2(1860f, 940f));
+            GridLayoutGroup layout = grid.GameObject.AddComponent<GridLayoutGroup>();
+            layout.CellSize = new Vector2(148f, 80f);
+            layout.Spacing = new Vector2(6f, 6f);
+            layout.Constraint = GridConstraint.FixedColumnCount;
+            layout.ConstraintCount = 12;
             for (int i = 0; i < rows; i++)
             {
-                Button row = Ui.CreateButton(list.Content!, "Row" + i, "Предмет " + i);
-                row.GameObject.AddComponent<LayoutElement>().PreferredHeight = 64f;
-                Ui.CreateImage(row.Transform, "Icon", Color.White, BuiltInSprites.Coin)
-                    .RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(12f, 0f), new Vector2(48f, 48f));
-                Ui.CreateText(row.Transform, "Value", "<b>" + (i * 10) + "</b>", 28f, TextAnchor.MiddleRight)
-                    .RectTransform.Fill(0f, 0f, 16f, 0f);
+                Button cell = Ui.CreateButton(grid, "Cell" + i, "Предмет " + i);
+                cell.GetComponentInChildren<Text>()!.FontSize = 20f;
+                Ui.CreateImage(cell.Transform, "Icon", Color.White, BuiltInSprites.Coin)
+                    .RectTransform.Place(new Vector2(0f, 1f), new Vector2(6f, -6f), new Vector2(28f, 28f));
+                Ui.CreateText(cell.Transform, "Value", "<b>" + (i * 10) + "</b>", 18f, TextAnchor.LowerRight)
+                    .RectTransform.Fill(0f, 4f, 8f, 0f);
             }
         });
         _host.Start();
-        _mouse = new Vector2(960f, 700f);
+        _mouse = new Vector2(960f, 500f);
         Input.Feed.SetMousePosition(_mouse);
         _host.Frames(10);
     }

@@ -394,7 +394,8 @@ public sealed class Canvas : Behaviour
         int depth = sorting.DepthCounter++;
         if (state.Blocks)
         {
-            state.Nearest._graphics.Add(new GraphicEntry(graphic, depth, state.Clip, state.Clipped));
+            bool reversed = Vector3.Transform(Vector3.UnitZ, rt.Rotation).Z <= 0f;
+            state.Nearest._graphics.Add(new GraphicEntry(graphic, depth, state.Clip, state.Clipped, bounds, m, local, reversed));
         }
 
         var tint = new Color(1f, 1f, 1f, state.Alpha);
@@ -445,5 +446,6 @@ public sealed class Canvas : Behaviour
     }
 }
 
-/// <summary>A graphic as its canvas last built it: its drawing depth and the clip it is hit through.</summary>
-internal readonly record struct GraphicEntry(Graphic Graphic, int Depth, Rect Clip, bool Clipped);
+/// <summary>A graphic as its canvas last built it: drawing depth, the clip it is hit through, its screen bounds, placement
+/// and rectangle. Raycasts settle the UI first, so these are current when read.</summary>
+internal readonly record struct GraphicEntry(Graphic Graphic, int Depth, Rect Clip, bool Clipped, Rect Bounds, Matrix4x4 Matrix, Rect LocalRect, bool Reversed);

@@ -31,6 +31,10 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
     public Canvas? Canvas => GetComponent<Canvas>();
 
+    // A quick reject by the screen bounds; the exact, half-open test happens in the graphic's own space.
+    private static bool ContainsHalfOpenOrEdge(in Rect bounds, Vector2 p)
+        => p.X >= bounds.xMin && p.X <= bounds.xMax && p.Y >= bounds.yMin && p.Y <= bounds.yMax;
+
     public override void Raycast(Vector2 screenPosition, List<RaycastResult> results)
     {
         Canvas? canvas = Canvas;
@@ -52,19 +56,13 @@ public sealed class GraphicRaycaster : BaseRaycaster
         {
             GraphicEntry entry = graphics[i];
             Graphic g = entry.Graphic;
-            if (!g.RaycastTarget || !g.IsActiveAndEnabled || (entry.Clipped && !entry.Clip.Contains(screenPosition)))
+            if (!ContainsHalfOpenOrEdge(entry.Bounds, screenPosition) || !g.RaycastTarget || !g.IsActiveAndEnabled
+                || (entry.Clipped && !entry.Clip.Contains(screenPosition)) || (IgnoreReversedGraphics && entry.Reversed))
             {
                 continue;
             }
 
-            RectTransform rt = g.RectTransform;
-            Matrix4x4 m = rt.LocalToWorldMatrix;
-            if (IgnoreReversedGraphics && Vector3.Transform(Vector3.UnitZ, rt.Rotation).Z <= 0f)
-            {
-                continue;
-            }
-
-            if (!RectTransformUtility.WorldToLocal(m, screenPosition, out Vector2 local) || !rt.Rect.Contains(local)
+            if (!RectTransformUtility.WorldToLocal(entry.Matrix, screenPosition, out Vector2 local) || !entry.LocalRect.Contains(local)
                 || !g.IsRaycastLocationValid(screenPosition, local))
             {
                 continue;

@@ -68,6 +68,10 @@ public static class RectTransformUtility
         return camera.ScreenToWorldPoint(new Vector3(screen, depth));
     }
 
+    /// <summary>A screen-pixel drag expressed on the 1920x1080 reference screen (times 1920 / screen width), as the
+    /// screens' drag rules want it.</summary>
+    public static Vector2 ScreenDeltaToReference(Vector2 screenDelta) => screenDelta * (1920f / MathF.Max(1, Screen.Width));
+
     internal static bool WorldToLocal(in Matrix4x4 m, Vector2 point, out Vector2 local)
     {
         // world.xy = u * X.xy + v * Y.xy + T.xy, with X and Y the local axes as rows of the row-vector matrix.

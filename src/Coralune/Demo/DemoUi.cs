@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Coralune.Engine;
+using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 
 namespace Coralune.Demo;
@@ -8,7 +9,8 @@ namespace Coralune.Demo;
 /// <summary>
 /// The interface over the demo view: a panel with a rich-text title (a colour tag and a coin sprite), an oxygen gauge
 /// filled radially, a button that counts finds, a three-page pager and a scroll list of finds, with bubbles rising
-/// behind it. Everything works with the mouse: click, drag the list or the pages, turn the wheel over the list.
+/// behind it, and a live 3D preview of the chest (a second camera rendering into a texture shown by a raw image).
+/// Everything works with the mouse: click, drag the list or the pages, turn the wheel over the list.
 /// </summary>
 public static class DemoUi
 {
@@ -75,10 +77,35 @@ public static class DemoUi
 
         BuildPager(root);
         BuildList(root);
+        BuildPreview(canvas.RectTransform);
 
         Text hint = Ui.CreateText(root, "DemoHint", "Колесо мыши — прокрутка · перетаскивание — листание", 22f);
         hint.Color = new Color(0.8f, 0.92f, 0.95f, 0.7f);
         hint.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 12f), new Vector2(600f, 30f));
+    }
+
+    private static void BuildPreview(RectTransform canvas)
+    {
+        var target = new RenderTexture(384, 256, "ChestPreview");
+        GameObject eye = GameObject.Create("PreviewCamera");
+        Camera camera = eye.AddComponent<Camera>();
+        camera.TargetTexture = target;
+        camera.FieldOfView = 40f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = new Color(0.04f, 0.22f, 0.28f, 1f);
+        OrbitingCamera orbit = eye.AddComponent<OrbitingCamera>();
+        orbit.Center = new Vector3(1.6f, DemoScene.GroundHeight(1.6f, 2.4f) + 0.45f, 2.4f);
+        orbit.Radius = 2.6f;
+        orbit.Height = 1.1f;
+        orbit.DegreesPerSecond = 30f;
+
+        Image frame = Ui.CreatePanel(canvas, "PreviewFrame", new Color(0.03f, 0.16f, 0.22f, 0.82f));
+        frame.RectTransform.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(420f, 330f));
+        Ui.CreateText(frame.Transform, "PreviewTitle", "Находка: <color=#FFD27AFF>сундук</color>", 28f)
+            .RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -10f), new Vector2(400f, 40f));
+        RawImage view = Ui.Create("PreviewImage", frame.Transform).GameObject.AddComponent<RawImage>();
+        view.RenderTexture = target;
+        view.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(384f, 256f));
     }
 
     private static void BuildPager(RectTransform root)

@@ -104,6 +104,28 @@ public sealed class RectTransformTests : UiFixture
         Assert.Null(UiDriver.HitAt(new Vector2(960f, 540f)));
     }
 
+    [Fact]
+    public void World_points_reach_canvas_points_through_a_camera_and_come_back()
+    {
+        Screen.SetSize(1280, 720);
+        Build(_ => { });
+        var camera = new GameObject("Cam").AddComponent<Coralune.Engine.Rendering.Camera>();
+        camera.FieldOfView = 60f;
+        camera.Transform.Position = new Vector3(0f, 0f, -10f);
+
+        // Straight ahead lands on the canvas centre; the canvas is in reference units (1920 wide).
+        AssertNear(Vector2.Zero, RectTransformUtility.WorldToCanvasPoint(Vector3.Zero, camera, Canvas.RectTransform));
+        float halfHeight = 10f * MathF.Tan(30f * MathF.PI / 180f);
+        AssertNear(new Vector2(0f, 540f), RectTransformUtility.WorldToCanvasPoint(new Vector3(0f, halfHeight, 0f), camera, Canvas.RectTransform));
+
+        RectTransform label = Ui.Create("Label", Canvas.Transform).Place(new Vector2(1f, 1f), Vector2.Zero, new Vector2(200f, 100f));
+        Vector3 world = RectTransformUtility.CanvasToWorldPoint(label, camera, depth: 0.1f);
+        Vector3 back = camera.WorldToScreenPoint(world);
+        AssertNear(new Vector2(1280f - (100f * 2f / 3f), 720f - (50f * 2f / 3f)), new Vector2(back.X, back.Y));
+        Assert.Equal(0.1f, back.Z, 4);
+        Assert.Equal(new Vector2(1920f / 1280f * 30f, 0f), RectTransformUtility.ScreenDeltaToReference(new Vector2(30f, 0f)));
+    }
+
     private static Vector2 ScreenMin(RectTransform rt) => RectTransformUtility.ScreenRect(rt).Min;
 
     internal static void AssertNear(Vector2 expected, Vector2 actual)
