@@ -1,3 +1,4 @@
+using Coralune.Engine.Desktop.Audio;
 using Raylib_cs;
 
 namespace Coralune.Engine.Desktop;
@@ -16,6 +17,7 @@ public sealed class DesktopApp
 
     private readonly DesktopOptions _options;
     private Ui.UiRenderer? _ui;
+    private RaylibAudioBackend? _audio;
 
     public DesktopApp(DesktopOptions options)
     {
@@ -68,6 +70,7 @@ public sealed class DesktopApp
             textures?.Dispose();
             shaders?.Dispose();
             meshes?.Dispose();
+            _audio?.Dispose();
             if (AudioAvailable)
             {
                 Raylib.CloseAudioDevice();
@@ -193,6 +196,8 @@ public sealed class DesktopApp
         {
             Log.Info("Audio device unavailable; running silent");
         }
+
+        _audio = RaylibAudioBackend.Install(_options.ContentRoot);
     }
 
     private static void HandleWindowKeys(InputBridge input)

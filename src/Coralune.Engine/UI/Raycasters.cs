@@ -86,8 +86,8 @@ public sealed class GraphicRaycaster : BaseRaycaster
 
 /// <summary>
 /// The world's share of <see cref="EventSystem.RaycastAll(Vector2, List{RaycastResult})"/>: objects with colliders under
-/// the pointer, through the main camera, nearest first. The hit test itself comes from <see cref="Provider"/>, which the
-/// physics layer installs; without one this raycaster finds nothing.
+/// the pointer, through its camera (the one on its object, else the main camera), nearest first. The hit test is
+/// <see cref="Provider"/> when one is set, else the physics world's ray cast against colliders.
 /// </summary>
 public sealed class PhysicsRaycaster : BaseRaycaster
 {
@@ -96,8 +96,11 @@ public sealed class PhysicsRaycaster : BaseRaycaster
 
     public float MaxDistance { get; set; } = float.PositiveInfinity;
 
-    /// <summary>The world hit test (reset with each new host).</summary>
+    /// <summary>Replaces the collider ray cast (tests, special worlds); reset with each new host.</summary>
     public static IPhysicsRaycastProvider? Provider { get; set; }
+
+    /// <summary>The collider ray cast used when no <see cref="Provider"/> is set.</summary>
+    public static IPhysicsRaycastProvider Colliders { get; } = new ColliderRaycastProvider();
 
     public override bool IsScreenSpace => false;
 
@@ -120,13 +123,8 @@ public sealed class PhysicsRaycaster : BaseRaycaster
 
     public override void Raycast(Vector2 screenPosition, List<RaycastResult> results)
     {
-        if (Provider is null)
-        {
-            return;
-        }
-
         int from = results.Count;
-        Provider.Raycast(this, screenPosition, results);
+        (Provider ?? Colliders).Raycast(this, screenPosition, results);
         for (int i = from; i < results.Count; i++)
         {
             RaycastResult r = results[i];
@@ -146,4 +144,36 @@ public sealed class PhysicsRaycaster : BaseRaycaster
 public interface IPhysicsRaycastProvider
 {
     void Raycast(PhysicsRaycaster raycaster, Vector2 screenPosition, List<RaycastResult> results);
+}
+
+/// <summary>Casts the camera ray through the pointer against the physics world's colliders (triggers left out).</summary>
+internal sealed class ColliderRaycastProvider : IPhysicsRaycastProvider
+{
+    private readonly RaycastHit[] _hits = new RaycastHit[32];
+
+    public void Raycast(PhysicsRaycaster raycaster, Vector2 screenPosition, List<RaycastResult> results)
+    {
+        if (!raycaster.TryGetRay(screenPosition, out Ray ray))
+        {
+            return;
+        }
+
+        int n = Physics.RaycastNonAlloc(ray, _hits, raycaster.MaxDistance, raycaster.EventMask, QueryTriggerInteraction.Ignore);
+        for (int i = 0; i < n; i++)
+        {
+            RaycastHit hit = _hits[i];
+            if (hit.collider is { } c)
+            {
+                results.Add(new RaycastResult
+                {
+                    GameObject = c.GameObject,
+                    Distance = hit.distance,
+                    WorldPosition = hit.point,
+                    WorldNormal = hit.normal,
+                });
+            }
+        }
+
+        Array.Clear(_hits, 0, n);
+    }
 }

@@ -135,6 +135,26 @@ public sealed class HitTestTests : UiFixture
         Assert.True(_hits.All(h => h.Module is PhysicsRaycaster));
     }
 
+    [Fact]
+    public void Without_a_provider_the_world_raycaster_casts_the_camera_ray_against_colliders()
+    {
+        Build(root => Box(root, "Hud", Centre, new Vector2(100f, 100f)));
+        GameObject eye = new("Eye");
+        var camera = eye.AddComponent<Coralune.Engine.Rendering.Camera>();
+        eye.Transform.Position = new Vector3(0f, 0f, -10f);
+        eye.AddComponent<PhysicsRaycaster>();
+        GameObject near = new("NearBox"), far = new("FarBox");
+        near.AddComponent<BoxCollider>().Size = new Vector3(2f, 2f, 2f);
+        far.AddComponent<BoxCollider>().Size = new Vector3(6f, 6f, 2f);
+        far.Transform.Position = new Vector3(0f, 0f, 5f);
+        Host.Frames(2);
+
+        Assert.Equal(new[] { "Hud", "NearBox", "FarBox" }, HitNames(Centre));
+        Assert.Equal(9f - camera.NearClipPlane, _hits[1].Distance, 2); // rays start on the near plane
+        Assert.Equal(-Vector3.UnitZ, _hits[1].WorldNormal);
+        Assert.Equal(new[] { "FarBox" }, HitNames(Centre + new Vector2(150f, 0f)));
+    }
+
     private sealed class FakeWorld : IPhysicsRaycastProvider
     {
         private readonly (GameObject Go, float Distance)[] _hits;
