@@ -66,7 +66,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _material = default;
     }
 
-    private void DrawCamera(Camera camera, int width, int height)
+    internal void DrawCamera(Camera camera, int width, int height)
     {
         Rect r = camera.PixelRect;
         int x = (int)MathF.Round(r.x), y = (int)MathF.Round(r.y);
