@@ -278,9 +278,17 @@ public class GameHost
 /// </summary>
 public sealed class HeadlessHost : GameHost, IDisposable
 {
+    private readonly SynchronizationContext? _callerContext;
+
     public HeadlessHost(float frameDelta = 1f / 60f)
     {
         FrameDelta = frameDelta;
+
+        // Routines started by the test itself resume in the frame loop, as the game's own do: their awaits capture the
+        // frame context, so nothing runs on another thread out of step with the frames. A test must therefore drive
+        // frames (not block or await real time) while such a routine waits.
+        _callerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(FrameSynchronizationContext.Instance);
     }
 
     public float FrameDelta { get; set; }
@@ -335,5 +343,9 @@ public sealed class HeadlessHost : GameHost, IDisposable
         Step(FrameDelta);
     }
 
-    public void Dispose() => Shutdown();
+    public void Dispose()
+    {
+        Shutdown();
+        SynchronizationContext.SetSynchronizationContext(_callerContext);
+    }
 }
