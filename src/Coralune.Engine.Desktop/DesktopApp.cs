@@ -6,7 +6,7 @@ namespace Coralune.Engine.Desktop;
 /// <summary>
 /// Runs a <see cref="GameHost"/> in a Raylib window. Each frame: window keys (F11 or Alt+Enter toggle fullscreen),
 /// window size into <see cref="Screen"/>, input into <see cref="Input.Feed"/>, focus changes, one
-/// <see cref="GameHost.Step"/>, then drawing: every enabled camera by depth, then the <see cref="Gui"/> labels.
+/// <see cref="GameHost.Step"/>, then drawing: every enabled camera by depth, the interface canvases, then the <see cref="Gui"/> labels.
 /// The loop ends on the window's close button, on <see cref="Application.Quit"/> (Escape by default) or after the
 /// frame limit; then the host shuts down (OnApplicationQuit) and every GPU resource is released.
 /// </summary>
@@ -16,6 +16,7 @@ public sealed class DesktopApp
     private const int WarmUpFrames = 60;
 
     private readonly DesktopOptions _options;
+    private Ui.UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
 
     public DesktopApp(DesktopOptions options)
@@ -53,6 +54,7 @@ public sealed class DesktopApp
             textures = new TextureLibrary(Path.Combine(content, "textures"));
             scene = new SceneRenderer(meshes, shaders, textures);
             gui = new GuiRenderer(Path.Combine(content, "fonts", "DejaVuSans.ttf"));
+            _ui = new Ui.UiRenderer(Path.Combine(content, "fonts", "DejaVuSans.ttf"), Path.Combine(content, "textures", "ui"));
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
@@ -62,6 +64,7 @@ public sealed class DesktopApp
         finally
         {
             host.Shutdown();
+            _ui?.Dispose();
             gui?.Dispose();
             scene?.Dispose();
             textures?.Dispose();
@@ -147,6 +150,7 @@ public sealed class DesktopApp
     {
         Raylib.BeginDrawing();
         scene.Render(width, height);
+        _ui?.Draw(scene, width, height);
         host.RenderGui();
         GuiRenderer.DrawTextures(Gui.TextureCommands, scene.Textures, height);
         gui.Draw(Gui.Commands, height);

@@ -12,6 +12,12 @@ public static class EngineLoop
     /// <summary>Inside each fixed step, after FixedUpdate (trigger callbacks, rigid bodies).</summary>
     public static event Action? AfterFixedUpdate;
 
+    /// <summary>
+    /// Once a frame after the fixed steps (whether any ran), before Update: systems simulated in fixed steps write the
+    /// poses they show between steps here (<see cref="Time.FixedStepFraction"/>), so Update and rendering see them.
+    /// </summary>
+    public static event Action? AfterFixedSteps;
+
     /// <summary>After the behaviours' Update (plain per-frame engine services), before async continuations.</summary>
     public static event Action? AfterUpdate;
 
@@ -50,6 +56,7 @@ public static class EngineLoop
     {
         BeforeFixedUpdate = null;
         AfterFixedUpdate = null;
+        AfterFixedSteps = null;
         AfterUpdate = null;
         AfterLateUpdate = null;
     }
@@ -75,6 +82,8 @@ public static class EngineLoop
 
     internal static Action? AfterFixed => AfterFixedUpdate;
 
+    internal static Action? AfterFixedStepsHandlers => AfterFixedSteps;
+
     internal static Action? AfterUpdateHandlers => AfterUpdate;
 
     internal static Action? AfterLateHandlers => AfterLateUpdate;
@@ -83,7 +92,7 @@ public static class EngineLoop
 /// <summary>
 /// Drives the world one frame at a time. A frame (<see cref="Step"/>) runs, in this order:
 /// time, input, pending Starts, fixed steps (each: <see cref="EngineLoop.BeforeFixedUpdate"/>, FixedUpdate,
-/// <see cref="EngineLoop.AfterFixedUpdate"/>, fixed-step waits), pending Starts, Update, <see cref="EngineLoop.AfterUpdate"/>,
+/// <see cref="EngineLoop.AfterFixedUpdate"/>, fixed-step waits), <see cref="EngineLoop.AfterFixedSteps"/>, pending Starts, Update, <see cref="EngineLoop.AfterUpdate"/>,
 /// frame waits and posted continuations, LateUpdate, <see cref="EngineLoop.AfterLateUpdate"/>, end-of-frame waits,
 /// deferred destruction, scene loads. Rendering and the GUI pass follow outside <see cref="Step"/>.
 /// Creating a host resets every engine static, so one process can run many hosts one after another.
@@ -234,6 +243,8 @@ public class GameHost
         }
 
         Time.InFixedStep = false;
+        Time.FixedStepFraction = step > 0f ? Math.Clamp(_accumulator / step, 0f, 0.9999f) : 0f;
+        EngineLoop.Invoke(EngineLoop.AfterFixedStepsHandlers, "after-fixed-steps");
         World.RunPendingStarts();
         World.RunUpdate();
         EngineLoop.Invoke(EngineLoop.AfterUpdateHandlers, "update");
@@ -267,9 +278,17 @@ public class GameHost
 /// </summary>
 public sealed class HeadlessHost : GameHost, IDisposable
 {
+    private readonly SynchronizationContext? _callerContext;
+
     public HeadlessHost(float frameDelta = 1f / 60f)
     {
         FrameDelta = frameDelta;
+
+        // Routines started by the test itself resume in the frame loop, as the game's own do: their awaits capture the
+        // frame context, so nothing runs on another thread out of step with the frames. A test must therefore drive
+        // frames (not block or await real time) while such a routine waits.
+        _callerContext = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(FrameSynchronizationContext.Instance);
     }
 
     public float FrameDelta { get; set; }
@@ -324,5 +343,9 @@ public sealed class HeadlessHost : GameHost, IDisposable
         Step(FrameDelta);
     }
 
-    public void Dispose() => Shutdown();
+    public void Dispose()
+    {
+        Shutdown();
+        SynchronizationContext.SetSynchronizationContext(_callerContext);
+    }
 }

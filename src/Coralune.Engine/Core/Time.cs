@@ -41,6 +41,12 @@ public static class Time
 
     public static bool InFixedStep { get; internal set; }
 
+    /// <summary>
+    /// How far the frame has run into the next fixed step, from 0 (just stepped) to below 1. Poses simulated in fixed
+    /// steps are drawn between their last two steps by this fraction.
+    /// </summary>
+    public static float FixedStepFraction { get; internal set; }
+
     internal static void Reset()
     {
         _deltaTime = 0f;
@@ -54,6 +60,7 @@ public static class Time
         MaximumFixedStepsPerFrame = 8;
         FrameCount = 0;
         InFixedStep = false;
+        FixedStepFraction = 0f;
     }
 
     internal static void BeginFrame(float unscaledDelta)

@@ -42,6 +42,12 @@ public class Transform : Component
     /// <summary>Bumped on every change of this transform's pose or of an ancestor's; views cache against it.</summary>
     public int Version { get; private set; }
 
+    /// <summary>
+    /// Bumped whenever any transform changes pose. Caches that watch many transforms (the physics broad phase) compare it
+    /// first and look at the individual versions only when it moved.
+    /// </summary>
+    internal static long ChangeStamp { get; private set; }
+
     public Vector3 LocalPosition
     {
         get => _localPosition;
@@ -315,6 +321,7 @@ public class Transform : Component
 
     internal void MarkDirty()
     {
+        ChangeStamp++;
         Version++;
         if (_dirty)
         {

@@ -42,6 +42,7 @@ public static class DemoScene
         BuildCorals();
 
         GameObject.Create("Caption").AddComponent<DemoCaption>();
+        DemoUi.Build();
     }
 
     /// <summary>Seabed height at a world position (x, z), the same function the heightfield samples.</summary>

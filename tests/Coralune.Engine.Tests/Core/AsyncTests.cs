@@ -159,7 +159,7 @@ public sealed class AsyncTests : IDisposable
     }
 
     [Fact]
-    public async Task Continuations_posted_from_other_threads_run_inside_the_frame()
+    public void Continuations_posted_from_other_threads_run_inside_the_frame()
     {
         int ranOn = -1;
         async Task Background()
@@ -168,7 +168,8 @@ public sealed class AsyncTests : IDisposable
             FrameSynchronizationContext.Instance.Post(_ => ranOn = Environment.CurrentManagedThreadId, null);
         }
 
-        await Background();
+        Task background = Background();
+        Assert.True(SpinWait.SpinUntil(() => background.IsCompleted, TimeSpan.FromSeconds(10)));
         Assert.Equal(-1, ranOn);
         int frameThread = Environment.CurrentManagedThreadId;
         _host.Frames(1);

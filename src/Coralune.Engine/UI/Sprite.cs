@@ -1,0 +1,106 @@
+using System.Numerics;
+
+namespace Coralune.Engine.UI;
+
+/// <summary>
+/// A texture the interface draws from, known here only by name and size. Its pixels come from a PNG file
+/// (<see cref="FilePath"/>), from memory (<see cref="Pixels"/>: RGBA bytes, bottom row first, as generated sprites are) or
+/// from a backend object (<see cref="Source"/>, such as a render texture). The backend uploads it on first use.
+/// </summary>
+public sealed class UiTexture
+{
+    private static int _nextId;
+
+    public UiTexture(string name, int width, int height, byte[]? pixels = null, string? filePath = null, object? source = null)
+    {
+        if (width < 1 || height < 1)
+        {
+            throw new ArgumentOutOfRangeException(nameof(width), "A texture needs a positive size.");
+        }
+
+        if (pixels is not null && pixels.Length != width * height * 4)
+        {
+            throw new ArgumentException("Pixels must hold width x height RGBA values.", nameof(pixels));
+        }
+
+        Name = name;
+        Width = width;
+        Height = height;
+        Pixels = pixels;
+        FilePath = filePath;
+        Source = source;
+        Id = Interlocked.Increment(ref _nextId);
+    }
+
+    public string Name { get; }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public byte[]? Pixels { get; }
+
+    public string? FilePath { get; }
+
+    public object? Source { get; }
+
+    /// <summary>Unique for the process; backends index their uploaded copies by it.</summary>
+    public int Id { get; }
+
+    public Vector2 Size => new(Width, Height);
+
+    public override string ToString() => $"{Name} ({Width}x{Height})";
+}
+
+/// <summary>
+/// A rectangle of a texture drawn as one picture: <see cref="TextureRect"/> in texture pixels (origin lower left),
+/// <see cref="Border"/> for nine-slice drawing (left, bottom, right, top, in pixels) and the pixels per unit that convert
+/// it to canvas units (100 pixels per unit draws one texture pixel per canvas unit).
+/// </summary>
+public sealed class Sprite
+{
+    public Sprite(string name, UiTexture texture, Rect textureRect, Vector4 border = default, float pixelsPerUnit = 100f)
+    {
+        ArgumentNullException.ThrowIfNull(texture);
+        if (pixelsPerUnit <= 0f)
+        {
+            throw new ArgumentOutOfRangeException(nameof(pixelsPerUnit), "Pixels per unit must be positive.");
+        }
+
+        Name = name;
+        Texture = texture;
+        TextureRect = textureRect;
+        Border = border;
+        PixelsPerUnit = pixelsPerUnit;
+    }
+
+    /// <summary>A sprite covering a whole texture.</summary>
+    public Sprite(string name, UiTexture texture, Vector4 border = default, float pixelsPerUnit = 100f)
+        : this(name, texture, new Rect(0, 0, texture.Width, texture.Height), border, pixelsPerUnit)
+    {
+    }
+
+    public string Name { get; }
+
+    public UiTexture Texture { get; }
+
+    public Rect TextureRect { get; }
+
+    public Vector4 Border { get; }
+
+    public float PixelsPerUnit { get; }
+
+    public bool HasBorder => Border != Vector4.Zero;
+
+    /// <summary>Size in texture pixels.</summary>
+    public Vector2 Size => TextureRect.size;
+
+    /// <summary><see cref="TextureRect"/> as texture coordinates.</summary>
+    public Rect Uv => new(
+        TextureRect.x / Texture.Width,
+        TextureRect.y / Texture.Height,
+        TextureRect.width / Texture.Width,
+        TextureRect.height / Texture.Height);
+
+    public override string ToString() => $"Sprite {Name} ({TextureRect.width}x{TextureRect.height} of {Texture.Name})";
+}

@@ -1,0 +1,244 @@
+using Coralune.Engine;
+using Coralune.Game.Foundation;
+
+namespace Coralune.Game.Meta;
+
+/// <summary>An open museum room: its ordinary stands, its main stand (always bought) and its restorable decorations.</summary>
+public sealed class MuseumRoom : IStateObject
+{
+    public bool AlreadyOpened;
+    public MuseumRoomData Data = null!;
+    public List<MuseumRestorableElement> ElementsToRestore = new();
+    public Stand MainStand = null!;
+    public List<Stand> Stands = new();
+
+    /// <summary>Raised after an element was restored and after the room was bought.</summary>
+    public event Action<MuseumRoom>? StateChanged;
+
+    public string Id => Data.Id;
+
+    /// <summary>How many elements are restored: the restoration stage the room view shows.</summary>
+    public int StageIndex
+    {
+        get
+        {
+            int restored = 0;
+            foreach (MuseumRestorableElement element in ElementsToRestore)
+            {
+                if (element.Restored)
+                {
+                    restored++;
+                }
+            }
+
+            return restored;
+        }
+    }
+
+    /// <summary>Every element restored (a room without elements is restored from the start).</summary>
+    public bool RoomRestored => NextElementToRestore is null;
+
+    public int NextRestorationPrice => NextElementToRestore?.Data.Value.RestorationPrice ?? 0;
+
+    public string NextRestorationDescription => NextElementToRestore?.Data.Description ?? string.Empty;
+
+    internal MuseumRestorableElement? NextElementToRestore
+    {
+        get
+        {
+            foreach (MuseumRestorableElement element in ElementsToRestore)
+            {
+                if (!element.Restored)
+                {
+                    return element;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>Restores one of the room's own elements; false (and no change) for an element of another room.</summary>
+    public bool TryToRestoreObject(MuseumRestorableElement objectToRestore)
+    {
+        if (!ElementsToRestore.Contains(objectToRestore))
+        {
+            return false;
+        }
+
+        objectToRestore.SetRestore(true);
+        StateChanged?.Invoke(this);
+        return true;
+    }
+
+    public void BuyRoom()
+    {
+        AlreadyOpened = true;
+        StateChanged?.Invoke(this);
+    }
+
+    /// <summary>
+    /// Creates the ordinary stands. Their indices grow by 0, 1, 2, … before each stand (s, s+1, s+3, s+6, …); saves
+    /// match stands by these indices, so the sequence is part of the save format. Returns the last index given
+    /// (<paramref name="totalStandsAmount"/> without stands).
+    /// </summary>
+    public int SetupDefaultStands(int totalStandsAmount, MuseumSystem museum)
+    {
+        int index = totalStandsAmount;
+        StandData? standData = Data.DefaultStandData?.Value;
+        for (int i = 0; i < Data.StandAmount; i++)
+        {
+            index += i;
+            var stand = new Stand(standData ?? new StandData(), index, Data.Region, museum);
+            if (stand.Data.BoughtByDefault)
+            {
+                stand.BuyStand();
+            }
+
+            Stands.Add(stand);
+        }
+
+        return index;
+    }
+
+    /// <summary>The main stand shares the last ordinary stand's index; it is saved on its own, so that is harmless.</summary>
+    public void SetupMainStand(int standIndex, MuseumSystem museum)
+    {
+        MainStand = new Stand(Data.MainStand?.Value ?? new StandData(), standIndex, Data.Region, museum);
+        MainStand.BuyStand();
+    }
+
+    public void SetupElementsToRestore()
+    {
+        foreach (MuseumRestorableElementDataAsset element in Data.ObjectsToRestoreData)
+        {
+            if (element is not null)
+            {
+                ElementsToRestore.Add(new MuseumRestorableElement(element));
+            }
+        }
+    }
+
+    /// <summary>The whole part of the single-precision sum of every placed artefact's fame.</summary>
+    public int GetRoomFame(MuseumSystem museum)
+    {
+        float fame = 0f;
+        foreach (Stand stand in Stands)
+        {
+            if (stand.Artifact is not null)
+            {
+                fame += CoraluneCalculationsHelper.CalculateStandFame(stand, stand.Artifact, museum, false);
+            }
+        }
+
+        if (MainStand.Artifact is not null)
+        {
+            fame += CoraluneCalculationsHelper.CalculateStandFame(MainStand, MainStand.Artifact, museum, false);
+        }
+
+        return Mathf.TruncateToInt(fame);
+    }
+
+    public RoomSaveData GetRoomData()
+    {
+        var restored = new List<string>();
+        foreach (MuseumRestorableElement element in ElementsToRestore)
+        {
+            if (element.Restored)
+            {
+                restored.Add(element.Id);
+            }
+        }
+
+        var stands = new List<StandSaveData>(Stands.Count);
+        foreach (Stand stand in Stands)
+        {
+            stands.Add(stand.GetStandData());
+        }
+
+        return new RoomSaveData(Id)
+        {
+            AlreadyOpened = AlreadyOpened,
+            RestoredElements = restored,
+            Stands = stands,
+            MainStand = MainStand.GetStandData(),
+        };
+    }
+
+    /// <summary>Restored elements (silently), then each saved stand onto the stands of its index, then the main stand.</summary>
+    public void ApplySavedData(RoomSaveData roomData)
+    {
+        if (roomData.RestoredElements is not null)
+        {
+            foreach (MuseumRestorableElement element in ElementsToRestore)
+            {
+                if (roomData.RestoredElements.Contains(element.Id))
+                {
+                    element.SetRestore(true);
+                }
+            }
+        }
+
+        if (roomData.Stands is not null)
+        {
+            foreach (StandSaveData saved in roomData.Stands)
+            {
+                foreach (Stand stand in Stands)
+                {
+                    if (saved is not null && stand.StandIndex == saved.StandIndex)
+                    {
+                        stand.ApplyData(saved);
+                    }
+                }
+            }
+        }
+
+        if (roomData.MainStand is not null)
+        {
+            MainStand.ApplyData(roomData.MainStand);
+        }
+    }
+
+    /// <summary>Each stand takes its saved offline timer and credits the closed time once.</summary>
+    public void AfterLoad(RoomSaveData roomData)
+    {
+        if (roomData.Stands is not null)
+        {
+            foreach (StandSaveData saved in roomData.Stands)
+            {
+                foreach (Stand stand in Stands)
+                {
+                    if (saved is not null && stand.StandIndex == saved.StandIndex)
+                    {
+                        stand.AfterApplyData(saved.lastRecalculationTimer);
+                    }
+                }
+            }
+        }
+
+        if (roomData.MainStand is not null)
+        {
+            MainStand.AfterApplyData(roomData.MainStand.lastRecalculationTimer);
+        }
+    }
+
+    public void Update(float deltaTime)
+    {
+        for (int i = 0; i < Stands.Count; i++)
+        {
+            Stands[i].ConsumeIncomeTick(false);
+        }
+
+        MainStand.ConsumeIncomeTick(false);
+    }
+
+    internal void RefreshIncome()
+    {
+        for (int i = 0; i < Stands.Count; i++)
+        {
+            Stands[i].RefreshIncome();
+        }
+
+        MainStand.RefreshIncome();
+    }
+}

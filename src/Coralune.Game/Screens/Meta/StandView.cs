@@ -1,0 +1,11 @@
+using Coralune.Engine;
+using Coralune.Game.Foundation;
+
+namespace Coralune.Game.Screens;
+
+/// <summary>The scene view of one museum stand.</summary>
+public sealed class StandView : Behaviour
+{
+    /// <summary>The stand's close-up pose.</summary>
+    public VirtualCamera? virtualCamera;
+}

@@ -1,0 +1,142 @@
+using System.Numerics;
+using Coralune.Engine;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+using Coralune.Game.Screens;
+
+namespace Coralune.Game.Tests.Meta.Notifications;
+
+public sealed class NotificationsAndViewTests : IDisposable
+{
+    private readonly MetaFixture _fx = new(MetaGameplayType.NORMAL);
+
+    public void Dispose() => _fx.Dispose();
+
+    [Fact]
+    public void Switching_states_logs_and_tells_listeners_while_setting_is_silent()
+    {
+        var switcher = new ViewStateSwitcher();
+        var told = new List<MetaGameplayViewState>();
+        switcher.StateChanged += told.Add;
+        using var log = Log.Capture();
+
+        switcher.SwitchState(MetaGameplayViewState.MUSEUM);
+        Assert.Empty(told);
+        Assert.Empty(log.Lines);
+
+        switcher.SwitchState(MetaGameplayViewState.CHOOSE_MISSION);
+        switcher.SwitchState(MetaGameplayViewState.EQUIPMENT);
+        Assert.Equal(new[] { MetaGameplayViewState.CHOOSE_MISSION, MetaGameplayViewState.EQUIPMENT }, told);
+        Assert.Equal(MetaGameplayViewState.CHOOSE_MISSION, switcher.PreviousState);
+        Assert.Equal(new[] { "SWITCH STATE CHOOSE_MISSION", "SWITCH STATE EQUIPMENT" }, log.Messages);
+
+        switcher.SwitchState(MetaGameplayViewState.GAMEPLAY);
+        switcher.SetState(MetaGameplayViewState.MUSEUM);
+        Assert.Equal((MetaGameplayViewState.GAMEPLAY, MetaGameplayViewState.MUSEUM), (switcher.PreviousState, switcher.CurrentState));
+        Assert.Equal(3, told.Count);
+    }
+
+    [Theory]
+    [InlineData(99f, 0, false)]
+    [InlineData(100f, 0, true)]
+    [InlineData(1e9f, 1, false)] // no next level
+    public void The_upgrade_badge_needs_a_next_level_and_its_price(float gold, int upgrades, bool expected)
+    {
+        using var world = new MetaWorld(TestContent.Global(), _fx.Constants, load: false);
+        for (int i = 0; i < upgrades; i++)
+        {
+            world.Equipment.Upgrade();
+        }
+
+        world.Wallet.ChangeCoins(gold - world.Wallet.Gold);
+        world.Notifications.InvokeUpdateNotifications();
+        Assert.Equal(expected, world.Notifications.CanEquipmentUpgrade);
+
+        int changed = 0;
+        world.Notifications.StateChanged += () => changed++;
+        world.Notifications.SeeNotificationEquipmentUpgrade();
+        world.Notifications.SeeNotificationEquipmentUpgrade();
+        Assert.False(world.Notifications.CanEquipmentUpgrade);
+        Assert.Equal(expected ? 1 : 0, changed);
+    }
+
+    [Fact]
+    public void New_artifact_marks_are_cleared_apart_from_the_badge_and_are_saved()
+    {
+        using var world = new MetaWorld(TestContent.Global(), _fx.Constants, load: false);
+        NotificationManager n = world.Notifications;
+        int changed = 0, cleared = 0;
+        n.StateChanged += () => changed++;
+        n.AllArtefactsCleared += () => cleared++;
+
+        n.AddNewArtefact("amphora_Repaired");
+        n.AddNewArtefact("amphora_Repaired");
+        n.AddNewArtefact("coin_Repaired");
+        Assert.True(n.HasNewArtifacts);
+        n.SeeArtefact("coin_Repaired");
+        Assert.Equal(new[] { "amphora_Repaired" }, n.NewArtifactsIds);
+
+        var saved = (NotificationsSaveData)n.Save();
+        n.SeeAllArtefacts();
+        Assert.Empty(n.NewArtifactsIds);
+        Assert.True(n.HasNewArtifacts); // until seen or recomputed
+        Assert.Equal((0, 1), (changed, cleared));
+        n.SeeNotificationHasNewArtifacts();
+        Assert.False(n.HasNewArtifacts);
+        Assert.Equal(1, changed);
+
+        n.Load(saved);
+        Assert.True(n.HasNewArtifacts);
+        n.Load(new NotificationsSaveData());
+        Assert.False(n.HasNewArtifacts);
+    }
+
+    [Fact]
+    public void The_camera_command_moves_the_linked_live_controller_between_its_poses()
+    {
+        var command = new MoveMetaGameplayCameraToPointCommand(new ViewStateSwitcher());
+        command.ExecuteToMuseum(); // nothing linked yet: nothing happens
+
+        VirtualCamera Pose(string name, Vector3 at)
+        {
+            var go = new GameObject(name);
+            go.Transform.Position = at;
+            var camera = go.AddComponent<VirtualCamera>();
+            camera.Enabled = false;
+            return camera;
+        }
+
+        VirtualCamera museum = Pose("museum", new Vector3(1, 2, 3));
+        VirtualCamera map = Pose("map", new Vector3(0, 50, 0));
+        VirtualCamera close = Pose("stand close-up", new Vector3(5, 1, 5));
+        var brain = new GameObject("camera").AddComponent<CameraBrain>();
+        var rig = new GameObject("rig").AddComponent<MetaGameplayCameraController>();
+        rig.MuseumCameraView = museum;
+        rig.ChooseMissionCameraView = map;
+        var standView = new GameObject("stand view").AddComponent<StandView>();
+        standView.virtualCamera = close;
+        _fx.Host.Frames(1); // the rig links itself on its first frame
+
+        var switcher = new ViewStateSwitcher();
+        switcher.SwitchState(MetaGameplayViewState.CHOOSE_MISSION);
+        _fx.Host.Frames(1);
+        Assert.True(map.Enabled);
+        Assert.False(museum.Enabled);
+        Assert.Equal(new Vector3(0, 50, 0), brain.Transform.Position);
+
+        SimpleCommandRunner.MoveMetaGameplayCameraToPointCommand.ExecuteToStandView(standView);
+        _fx.Host.Frames(1);
+        Assert.Equal((true, false, false), (close.Enabled, map.Enabled, museum.Enabled));
+        Assert.Equal(new Vector3(5, 1, 5), brain.Transform.Position);
+
+        switcher.SwitchState(MetaGameplayViewState.MUSEUM);
+        _fx.Host.Frames(1);
+        Assert.Equal((false, false, true), (close.Enabled, map.Enabled, museum.Enabled));
+        Assert.Equal(Vector3.Zero, museum.Transform.LocalPosition);
+        Assert.Equal(Vector3.Zero, brain.Transform.Position);
+
+        EngineObject.DestroyImmediate(rig.GameObject); // the meta scene went away
+        switcher.SwitchState(MetaGameplayViewState.CHOOSE_MISSION);
+        Assert.False(map.Enabled);
+    }
+}
