@@ -30,7 +30,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly GpuTextureCache _gpuTextures = new();
     private readonly PostProcessTargets _post = new();
     private readonly string?[] _boundNames = new string?[ExtraUnits.Length];
-    private Matrix4x4[] _instanceBuffer = new Matrix4x4[256];
+    private Matrix4x4[] _instanceBuffer = new Matrix4x4[1024];
     private RlMaterial _material;
     private FrameUniforms _uniforms;
     private int _pass;
@@ -145,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RenderSettings.FogDensity,
                 RenderSettings.FogStartDistance,
                 RenderSettings.FogEndDistance,
-                RenderSettings.Fog ? (float)RenderSettings.FogMode : 0f),
+                RenderSettings.Fog && camera.FogEnabled ? (float)RenderSettings.FogMode : 0f),
             Time = new Vector4(Time.TimeSinceStart, Time.UnscaledTime, 0, 0),
         };
         FillLights(ref _uniforms);

@@ -348,10 +348,8 @@ internal sealed class ShaderLibrary : IDisposable
     public ShaderProgram GetInstanced(Rendering.Shader shader)
     {
         ShaderProgram program = Get(shader);
-        return program.IsInstanced ? program : Get(Rendering.Shader.Find(InstancedShaderName));
+        return program.IsInstanced ? program : Get(Rendering.Shader.Find(Rendering.Shader.InstancedName));
     }
-
-    public const string InstancedShaderName = "Coralune/Instanced";
 
     public void Dispose()
     {

@@ -28,6 +28,14 @@ public interface IParticleCollisionWorld
 
     /// <summary>The deepest contact of a sphere with the world on the layers of <paramref name="layerMask"/>, if it touches.</summary>
     bool CollideSphere(Vector3 center, float radius, int layerMask, out ParticleContact contact);
+
+    /// <summary>
+    /// Called on the main thread before a system's particles are collided (possibly from several threads), so the
+    /// world can bring its shapes up to date while nobody reads them.
+    /// </summary>
+    void PrepareQueries()
+    {
+    }
 }
 
 /// <summary>The collision world a system uses when its own is not set (the physics layer installs itself here).</summary>

@@ -420,6 +420,7 @@ public sealed class ParticleSystem : Behaviour
         IParticleCollisionWorld? world = Collision.Enabled ? Collision.World ?? ParticleCollisionWorlds.Default : null;
         if (_count > 0)
         {
+            world?.PrepareQueries();
             UpdateParticles(dt, world);
         }
 

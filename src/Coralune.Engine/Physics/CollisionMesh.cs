@@ -61,11 +61,15 @@ public sealed class CollisionMesh
         Build();
     }
 
-    /// <summary>The collision shape of a render mesh (its positions, triangles and texture coordinates).</summary>
+    /// <summary>The collision shape of a render mesh (its positions, triangles and both sets of texture coordinates).</summary>
     public static CollisionMesh FromMesh(Rendering.Mesh mesh)
     {
         ArgumentNullException.ThrowIfNull(mesh);
-        return new CollisionMesh(mesh.Vertices, mesh.Indices, mesh.UV.Length == mesh.VertexCount ? mesh.UV : default);
+        return new CollisionMesh(
+            mesh.Vertices,
+            mesh.Indices,
+            mesh.UV.Length == mesh.VertexCount ? mesh.UV : default,
+            mesh.UV2.Length == mesh.VertexCount ? mesh.UV2 : default);
     }
 
     public ReadOnlySpan<Vector3> Vertices => _vertices;

@@ -14,6 +14,9 @@ internal sealed class PhysicsParticleWorld : IParticleCollisionWorld
 
     public bool SupportsParallelQueries => true;
 
+    // Moved colliders are refitted here, on the main thread, before any worker reads the broad phase.
+    public void PrepareQueries() => PhysicsWorld.Sync();
+
     public bool CollideSphere(Vector3 center, float radius, int layerMask, out ParticleContact contact)
     {
         PhysicsWorld.Sync();

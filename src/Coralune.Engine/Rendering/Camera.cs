@@ -107,6 +107,9 @@ public sealed class Camera : Behaviour
     /// <summary>Where the camera draws; null for the window. Cameras with a target draw before the window's cameras each frame.</summary>
     public RenderTexture? TargetTexture { get; set; }
 
+    /// <summary>Whether the scene's fog applies to this camera's view (off for maps and overviews seen from far above).</summary>
+    public bool FogEnabled { get; set; } = true;
+
     /// <summary>Full-screen passes run on this camera's picture after it has drawn, in order (vignette, contrast stretch).</summary>
     public List<FullScreenPass> PostProcess { get; } = new();
 

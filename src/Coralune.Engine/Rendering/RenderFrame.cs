@@ -60,7 +60,7 @@ public sealed class RenderFrame
     private readonly Plane[] _planes = new Plane[6];
 
     /// <summary>The material particle systems without their own draw with: soft round unlit sprites, blended.</summary>
-    public static Material DefaultParticleMaterial { get; } = new("Coralune/Particle", "Default particle")
+    public static Material DefaultParticleMaterial { get; } = new(Shader.ParticleName, "Default particle")
     {
         RenderQueue = Material.TransparentQueue,
         DoubleSided = true,

@@ -16,6 +16,12 @@ public sealed class Shader
     public const string LitName = "Coralune/Lit";
     public const string UnlitName = "Coralune/Unlit";
 
+    /// <summary>Lit shading for instanced copies (one matrix and colour per copy).</summary>
+    public const string InstancedName = "Coralune/Instanced";
+
+    /// <summary>Unlit blended particles and ribbons: soft bubbles, or soft dots with "_Solid".</summary>
+    public const string ParticleName = "Coralune/Particle";
+
     private static readonly Dictionary<string, Shader> Known = new(StringComparer.Ordinal);
 
     private Shader(string name)
