@@ -16,6 +16,7 @@ public sealed class DesktopApp
     private const int WarmUpFrames = 60;
 
     private readonly DesktopOptions _options;
+    private readonly FrameStatistics _statistics = new();
     private Ui.UiRenderer? _ui;
     private RaylibAudioBackend? _audio;
 
@@ -91,9 +92,11 @@ public sealed class DesktopApp
 
         while (!Raylib.WindowShouldClose())
         {
-            if (Application.TargetFrameRate != appliedFps)
+            _statistics.BeginFrame(record: FramesDrawn > WarmUpFrames);
+            int wantedFps = _options.TargetFrameRate ?? Application.TargetFrameRate;
+            if (wantedFps != appliedFps)
             {
-                appliedFps = Application.TargetFrameRate;
+                appliedFps = wantedFps;
                 Raylib.SetTargetFPS(Math.Max(appliedFps, 0));
             }
 
@@ -131,6 +134,7 @@ public sealed class DesktopApp
                 {
                     long bytes = allocatedBeforeLastFrame - allocatedAtWarmUp;
                     Log.Info($"Frames {WarmUpFrames + 1}-{FramesDrawn - 1} allocated {bytes} bytes on the main thread");
+                    Log.Info($"Frame times at {width}x{height}, target {(appliedFps > 0 ? appliedFps + " fps" : "uncapped")}: {_statistics.Summary()}");
                 }
 
                 return;
@@ -154,6 +158,7 @@ public sealed class DesktopApp
         host.RenderGui();
         GuiRenderer.DrawTextures(Gui.TextureCommands, scene.Textures, height);
         gui.Draw(Gui.Commands, height);
+        _statistics.EndWork();
         if (capture && _options.ScreenshotPath is { } path)
         {
             ScreenshotWritten = ScreenCapture.WritePng(path);

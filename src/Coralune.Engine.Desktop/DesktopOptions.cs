@@ -15,6 +15,12 @@ public sealed class DesktopOptions
     /// <summary>Every frame advances the game by exactly this many seconds instead of the measured frame time.</summary>
     public float? FixedDelta { get; set; }
 
+    /// <summary>
+    /// Frames per second the window aims for whatever the game asks (0: as fast as possible), for measuring; null
+    /// follows <see cref="Application.TargetFrameRate"/>.
+    /// </summary>
+    public int? TargetFrameRate { get; set; }
+
     /// <summary>Quit cleanly after this many frames (null: run until closed).</summary>
     public int? MaxFrames { get; set; }
 

@@ -14,6 +14,7 @@ public static class CommandLine
           --screenshot PATH       write a PNG of the last frame to PATH before quitting
           --fixed-delta SECONDS   advance every frame by exactly SECONDS (deterministic runs)
           --width W, --height H   window size in pixels (default 1280x720)
+          --fps N                 aim for N frames per second whatever the game asks (0: uncapped, for measuring)
           --help                  print this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits.
@@ -28,6 +29,7 @@ public static class CommandLine
         int? frames = null;
         float? fixedDelta = null;
         int width = 1280, height = 720;
+        int? fps = null;
         bool help = false;
 
         for (int i = 0; i < args.Count; i++)
@@ -48,7 +50,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height"))
+            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps"))
             {
                 error = $"Unknown option \"{arg}\".";
                 return null;
@@ -120,6 +122,14 @@ public static class CommandLine
                     }
 
                     break;
+                case "--fps":
+                    if (!PositiveInt(name, value, 0, 1000, out int rate, out error))
+                    {
+                        return null;
+                    }
+
+                    fps = rate;
+                    break;
                 case "--fixed-delta":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !float.IsFinite(d) || d <= 0f || d > 1f)
                     {
@@ -141,6 +151,7 @@ public static class CommandLine
             FixedDelta = fixedDelta,
             Width = width,
             Height = height,
+            TargetFrameRate = fps,
             ShowHelp = help,
         };
     }

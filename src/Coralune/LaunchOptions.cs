@@ -31,5 +31,8 @@ public sealed class LaunchOptions
 
     public int Height { get; init; } = 720;
 
+    /// <summary>--fps: the window's frame rate regardless of the game (0 uncapped); null leaves it to the game.</summary>
+    public int? TargetFrameRate { get; init; }
+
     public bool ShowHelp { get; init; }
 }

@@ -43,6 +43,13 @@ public static class Program
 
             var host = new GameHost();
 
+            // The quality table (names, LOD bias, frame rate per level); the built-in one stands when the file is absent.
+            string quality = Path.Combine(content, "quality.json");
+            if (File.Exists(quality))
+            {
+                Engine.Rendering.QualitySettings.LoadJson(File.ReadAllText(quality), quality);
+            }
+
             // Saves live in the data directory; the store accepts only the game's own record classes.
             Coralune.Game.Foundation.SaveRecordCatalog.Install();
             SaveStore.Current = new FileKeyValueStore(DataPaths.SavesDirectory, SaveStore.RecordTypes);
@@ -53,6 +60,7 @@ public static class Program
                 Width = options.Width,
                 Height = options.Height,
                 FixedDelta = options.FixedDelta,
+                TargetFrameRate = options.TargetFrameRate,
                 MaxFrames = options.Frames,
                 ScreenshotPath = options.ScreenshotPath,
                 ContentRoot = content,
