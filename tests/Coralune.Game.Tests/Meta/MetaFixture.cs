@@ -193,6 +193,7 @@ internal sealed class MetaWorld : IDisposable
     {
         Global = global;
         _root = new GameObject("Root");
+        _root.MarkPersistent(); // the root scope outlives every scene load
         Updater = _root.AddComponent<NonMonobehUpdater>();
         bool casual = GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL;
 
