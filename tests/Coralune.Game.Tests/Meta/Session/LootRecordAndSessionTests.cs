@@ -206,6 +206,6 @@ public sealed class DiveSessionTests : IDisposable
         Assert.Equal(gold + 40, shared.OfType<PlayerMetaSaveData>().Single().Coins);
         Assert.Empty(shared.OfType<GamePlayInventorySaveData>().Single().Artifacts!);
         Assert.Equal(new[] { "pearl", "shell" }, normal.OfType<InventorySaveData>().Single().Artifacts!.Select(s => s.Artifact!.Id).Order());
-        Assert.Empty(_analytics.Sent.Where(e => e.Name == "level_finish"));
+        Assert.DoesNotContain(_analytics.Sent, e => e.Name == "level_finish");
     }
 }
