@@ -20,6 +20,9 @@ public sealed class ConfirmationPopup : Behaviour
     // popup hides would otherwise finish a dive or delete an artefact twice.
     private bool applyArmed;
 
+    // Counts shows, so that a hide which a later show broke off does not deactivate the popup that show brought back.
+    private int _shows;
+
     private Action? _onClose;
     private Action? _onApply;
 
@@ -28,6 +31,7 @@ public sealed class ConfirmationPopup : Behaviour
     {
         applyAction = applyCallback;
         applyArmed = true;
+        _shows++;
         GameObject.SetActive(true);
         ShowRoutine().Forget("Confirmation popup show");
     }
@@ -100,12 +104,13 @@ public sealed class ConfirmationPopup : Behaviour
 
     private async Task HideRoutine()
     {
+        int shows = _shows;
         if (Alive(showHideControll))
         {
             await showHideControll.Hide();
         }
 
-        if (!onDestroyCancellation.IsCancellationRequested && IsAlive)
+        if (!onDestroyCancellation.IsCancellationRequested && IsAlive && shows == _shows)
         {
             GameObject.SetActive(false);
         }
