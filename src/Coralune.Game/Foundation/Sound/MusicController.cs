@@ -12,7 +12,8 @@ public sealed class MusicController : Behaviour
     // Seeking onto the very end would end a clip that does not loop on its first frame.
     private const float EndMargin = 0.05f;
 
-    /// <summary>The music source; its volume when the scene starts is the volume the fade reaches for.</summary>
+    /// <summary>The music source (the object's own when none is set); its volume when the scene starts is the volume the
+    /// fade reaches for.</summary>
     public AudioSource? Source;
 
     public float changeVolumeTime;
@@ -21,6 +22,11 @@ public sealed class MusicController : Behaviour
 
     protected override void Awake()
     {
+        if (!Alive(Source))
+        {
+            Source = GetComponent<AudioSource>();
+        }
+
         if (!Alive(Source))
         {
             Log.Warning($"MusicController on '{GameObject.Name}' has no source");

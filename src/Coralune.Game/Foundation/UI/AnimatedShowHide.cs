@@ -337,6 +337,7 @@ public sealed class AnimatedButtonClick : Behaviour
     public void SubscribeOnClick(Action action)
     {
         actionCallback = action;
+        button ??= GetComponent<Button>();
         if (!Alive(button))
         {
             return;
