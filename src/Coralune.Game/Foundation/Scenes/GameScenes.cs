@@ -51,6 +51,7 @@ public static class GameScenes
         MetaGameplayBootsrapper bootstrap = new GameObject("MetaGameplayBootsrapper").AddComponent<MetaGameplayBootsrapper>();
         bootstrap.constants = content.Constants;
         AutoSaveComponent autosave = new GameObject("AutoSave").AddComponent<AutoSaveComponent>();
+        new GameObject("AudioSystem").AddComponent<AudioSystem>();
         new GameObject("Backend").AddComponent<BackendSdkWrapper>();
         if (DevelopmentMode.Enabled)
         {
