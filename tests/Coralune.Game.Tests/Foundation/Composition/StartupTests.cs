@@ -9,6 +9,7 @@ public sealed class StartupTests : IDisposable
 {
     private static readonly GameContent Content = GameContent.LoadDefault();
     private readonly MetaGameplayType _mode = GlobalDIContainer.GameplayType;
+    private readonly bool _dev = DevelopmentMode.Enabled;
     private HeadlessHost _host = null!;
     private MemoryKeyValueStore _store = null!;
 
@@ -16,6 +17,7 @@ public sealed class StartupTests : IDisposable
     {
         _host.Dispose();
         GlobalDIContainer.GameplayType = _mode;
+        DevelopmentMode.Enabled = _dev;
     }
 
     private string Boot(MetaGameplayType mode, MemoryKeyValueStore? store = null)
@@ -97,5 +99,40 @@ public sealed class StartupTests : IDisposable
             saves.SaveLoadItems.Keys);
         NonMonobehUpdater updater = Objects.FindFirst<NonMonobehUpdater>()!;
         Assert.Equal(new[] { "IncomeManagerCasual", "InteractionSystem", "QuestSystem", "CheatEngine" }, updater.registeredItems.Select(i => i.GetType().Name));
+    }
+
+    [Theory]
+    [InlineData(MetaGameplayType.NORMAL)]
+    [InlineData(MetaGameplayType.CASUAL)]
+    public void What_one_run_saves_on_quit_the_next_run_reads_back(MetaGameplayType mode)
+    {
+        Boot(mode);
+        float start = Service<PlayerMetaController>().Gold;
+        SimpleCommandRunner.AddCoins.Execute(250);
+        _host.Shutdown(); // the quit save
+        MemoryKeyValueStore saved = _store;
+
+        Boot(mode, saved);
+        Assert.Equal(start + 250, Service<PlayerMetaController>().Gold);
+    }
+
+    [Fact]
+    public void Reloading_the_start_up_scene_leaves_one_root_scope_and_one_autosave()
+    {
+        DevelopmentMode.Enabled = true;
+        Boot(MetaGameplayType.NORMAL);
+        SimpleCommandRunner.AddCoins.Execute(40);
+        float gold = Service<PlayerMetaController>().Gold;
+        GlobalDIContainer first = Objects.FindFirst<GlobalDIContainer>()!;
+
+        _host.Tap(KeyCode.F1);
+        _host.Frames(30);
+
+        Assert.False(first.IsAlive);
+        Assert.Single(Objects.FindAll<GlobalDIContainer>());
+        Assert.Single(Objects.FindAll<AutoSaveComponent>());
+        Assert.Single(Objects.FindAll<LoadingScreen>());
+        Assert.Single(Objects.FindAll<AudioSystem>());
+        Assert.Equal(gold, Service<PlayerMetaController>().Gold); // saved before the old run went
     }
 }
