@@ -14,6 +14,8 @@ public static class CommandLine
           --screenshot PATH       write a PNG of the last frame to PATH before quitting
           --fixed-delta SECONDS   advance every frame by exactly SECONDS (deterministic runs)
           --width W, --height H   window size in pixels (default 1280x720)
+          --dev                   development aids on (debug keys, frame counter); always on in Debug builds
+          --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits.
@@ -28,7 +30,7 @@ public static class CommandLine
         int? frames = null;
         float? fixedDelta = null;
         int width = 1280, height = 720;
-        bool help = false;
+        bool help = false, dev = false, demo = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -45,6 +47,13 @@ public static class CommandLine
             if (name is "--help" or "-h")
             {
                 help = true;
+                continue;
+            }
+
+            if (name is "--dev" or "--demo")
+            {
+                dev |= name == "--dev";
+                demo |= name == "--demo";
                 continue;
             }
 
@@ -142,6 +151,8 @@ public static class CommandLine
             Width = width,
             Height = height,
             ShowHelp = help,
+            Development = dev,
+            Demo = demo,
         };
     }
 

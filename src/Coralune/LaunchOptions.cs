@@ -32,4 +32,10 @@ public sealed class LaunchOptions
     public int Height { get; init; } = 720;
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>--dev: development aids on in a Release build.</summary>
+    public bool Development { get; init; }
+
+    /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
+    public bool Demo { get; init; }
 }

@@ -1,19 +1,184 @@
+using Coralune.Engine;
 using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
 
 namespace Coralune.Game.Dive;
 
+public enum InteractionTypes
+{
+    UCKNOWN = 0,
+    ARTEFACT = 1,
+    CHEST = 2,
+    WIRE = 3,
+}
+
+/// <summary>One interactable kind of the dive (artefacts, chests, wires), offering at most one object at a time.</summary>
+public interface IInteractionSystemComponent
+{
+    InteractionTypes InteractionType { get; }
+
+    bool HasInteractionObject { get; }
+
+    string InteractionName { get; }
+
+    Transform? InteractionTransform { get; }
+
+    bool TryToInteract();
+
+    bool CanInteract();
+
+    void Interact();
+
+    event Action? OnStateChanged;
+
+    void InvokeCannotInteract();
+}
+
 /// <summary>
-/// The dive's interaction hub: it finds the nearest artefact, chest or wire the diver can act on and runs the hold
-/// that acts on it. It ticks with the plain services, right after the mode's income.
+/// Decides what the diver can act on: the registered component whose object is nearest, by a tap (immediate) or a hold
+/// of <c>INTERACTION_TIMER</c> seconds.
 /// </summary>
 public sealed class InteractionSystem : INonMonoBehUpdate
 {
-    public InteractionSystem(NonMonobehUpdater nonMonobehUpdater)
+    private readonly OrderedDictionary<InteractionTypes, IInteractionSystemComponent> interactionSystemComponents = new();
+    private float interactionTimer = 0.5f;
+    private float currentTimer;
+    private bool interactionInProgress;
+
+    public InteractionSystem(NonMonobehUpdater nonMonobehUpdater) => nonMonobehUpdater.RegisterItem(this);
+
+    public event Action? OnInteractableItemChanged;
+
+    public event Action<Transform>? OnPlayerLinked;
+
+    public Transform? PlayerTransform { get; private set; }
+
+    public bool HasInteractiveObject
     {
-        nonMonobehUpdater.RegisterItem(this);
+        get
+        {
+            foreach (IInteractionSystemComponent c in interactionSystemComponents.Values)
+            {
+                if (c.HasInteractionObject)
+                {
+                    return true;
+                }
+            }
+
+            return false;
+        }
     }
+
+    public InteractionTypes NearestType
+    {
+        get
+        {
+            InteractionTypes answer = InteractionTypes.UCKNOWN;
+            float best = float.MaxValue;
+            foreach (IInteractionSystemComponent c in interactionSystemComponents.Values)
+            {
+                if (!c.HasInteractionObject)
+                {
+                    continue;
+                }
+
+                float d = GetSqrMagnitudeToInteractionObject(c);
+                if (d < best)
+                {
+                    best = d;
+                    answer = c.InteractionType;
+                }
+            }
+
+            return answer;
+        }
+    }
+
+    public string NearestObjectName => GetInteractionComponent(NearestType)?.InteractionName ?? string.Empty;
+
+    public Transform? NearestTransform => GetInteractionComponent(NearestType)?.InteractionTransform;
+
+    public bool InteractionInProgress => interactionInProgress;
+
+    public float CurrentInteractionPercent => 1f - currentTimer / interactionTimer;
+
+    public void RegisterComponent(IInteractionSystemComponent interactionSystemComponent)
+    {
+        interactionSystemComponents[interactionSystemComponent.InteractionType] = interactionSystemComponent;
+        interactionSystemComponent.OnStateChanged += HandleInteractionSystemStateChanged;
+    }
+
+    public void UnregisterComponent(IInteractionSystemComponent interactionComponent)
+    {
+        interactionComponent.OnStateChanged -= HandleInteractionSystemStateChanged;
+        interactionSystemComponents.Remove(interactionComponent.InteractionType);
+    }
+
+    public void SetPlayerTransform(Transform playerTransform)
+    {
+        PlayerTransform = playerTransform;
+        OnPlayerLinked?.Invoke(playerTransform);
+    }
+
+    public IInteractionSystemComponent? GetInteractionComponent(InteractionTypes interactionType) =>
+        interactionSystemComponents.TryGetValue(interactionType, out IInteractionSystemComponent? c) ? c : null;
+
+    public float GetSqrMagnitudeToInteractionObject(IInteractionSystemComponent component)
+    {
+        System.Numerics.Vector3 a = component.InteractionTransform!.Position;
+        System.Numerics.Vector3 b = PlayerTransform?.Position ?? System.Numerics.Vector3.Zero;
+        float dx = a.X - b.X;
+        float dy = a.Y - b.Y;
+        float dz = a.Z - b.Z;
+        return dx * dx + dy * dy + dz * dz;
+    }
+
+    public bool TryToInteractWithSelectedObject(ref InteractionTypes interactionType)
+    {
+        interactionType = NearestType;
+        IInteractionSystemComponent? component = GetInteractionComponent(interactionType);
+        return component is not null && component.TryToInteract();
+    }
+
+    public bool StartInteract(ref InteractionTypes interactionType)
+    {
+        interactionTimer = CoraluneConstants.I.INTERACTION_TIMER;
+        interactionType = NearestType;
+        IInteractionSystemComponent? component = GetInteractionComponent(interactionType);
+        if (component is null)
+        {
+            return false;
+        }
+
+        if (!component.CanInteract())
+        {
+            component.InvokeCannotInteract();
+            return false;
+        }
+
+        interactionInProgress = true;
+        currentTimer = interactionTimer;
+        return true;
+    }
+
+    public void BreakInteraction() => interactionInProgress = false;
 
     public void Update(float deltaTime)
     {
+        if (!interactionInProgress)
+        {
+            return;
+        }
+
+        if (currentTimer > 0f)
+        {
+            currentTimer -= deltaTime;
+            return;
+        }
+
+        GetInteractionComponent(NearestType)?.Interact();
+        interactionInProgress = false;
     }
+
+    private void HandleInteractionSystemStateChanged() => OnInteractableItemChanged?.Invoke();
 }
