@@ -182,91 +182,16 @@ internal static class TestContent
 /// The meta services of one mode in a container registered in the root scope's table order and resolved in the order
 /// the bootstrap's injection method asks for them, so every service is created, registers with the save system and
 /// ticks in the real order. The constructor then runs the bootstrap's infrastructure and start-gameplay steps (the
-/// save load optional); <see cref="StartGame"/> runs its tutorial-mission choice. Building a second world over the same
-/// store is a restart.
+/// save load optional), not its choice of the first scene. Building a second world over the same store is a restart;
+/// <see cref="Attach"/> wraps the services of a real root scope instead.
 /// </summary>
 internal sealed class MetaWorld : IDisposable
 {
-    private readonly GameObject _root;
+    private readonly GameObject? _root;
 
     public MetaWorld(GlobalDataAsset global, CoraluneConstants constants, bool load = true, LoadingScreen? loadingScreen = null)
+        : this(BuildTable(global, loadingScreen, out GameObject root), global, root)
     {
-        Global = global;
-        _root = new GameObject("Root");
-        _root.MarkPersistent(); // the root scope outlives every scene load
-        Updater = _root.AddComponent<NonMonobehUpdater>();
-        bool casual = GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL;
-
-        var builder = new ContainerBuilder();
-        builder.RegisterInstance(global);
-        builder.RegisterInstance(Updater);
-        if (loadingScreen is not null)
-        {
-            builder.RegisterInstance(loadingScreen);
-        }
-
-        builder.Register<SaveLoadSystem>();
-        builder.Register<NotificationManager>();
-        builder.Register<UIInjector>();
-        builder.Register<ViewStateSwitcher>();
-        builder.Register<AnalyticsSystem>();
-        builder.Register<TutorialSystem>();
-        builder.Register<GameSessionHelper>();
-        builder.Register<GameplayInventory>();
-        builder.Register<ArtefactCollectorManager>();
-        builder.Register<ArtefactsManager>();
-        builder.Register<ChestsManager>();
-        builder.Register<InteractionSystem>();
-        builder.Register<QuestSystem>();
-        builder.Register<PlayerMetaController>();
-        builder.Register<Equipment>();
-        builder.Register<ResearchesManager>();
-        builder.Register<WorldMap>();
-        if (casual)
-        {
-            builder.Register<IncomeManagerCasual>();
-            builder.Register<IMissionSelector, MissionSelectorCasual>();
-            builder.Register<IMetaInventory, InventoryCasual>();
-            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystemsCasual>();
-        }
-        else
-        {
-            builder.Register<MuseumSystem>();
-            builder.Register<IMetaInventory, Inventory>();
-            builder.Register<IMissionSelector, MissionSelector>();
-            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystems>();
-        }
-
-        builder.Register<ResearchesFactory>();
-        builder.Register<QuestFactory>();
-        Container = builder.Build();
-
-        // The bootstrap's injection method, parameter by parameter (the debug cheat service does not exist yet).
-        Equipment = Container.Resolve<Equipment>();
-        Subsystems = Container.Resolve<IMetaGameplaySubsystems>();
-        Wallet = Container.Resolve<PlayerMetaController>();
-        WorldMap = Container.Resolve<WorldMap>();
-        UI = Container.Resolve<UIInjector>();
-        SaveLoad = Container.Resolve<SaveLoadSystem>();
-        Container.Resolve<GlobalDataAsset>();
-        Artefacts = Container.Resolve<ArtefactsManager>();
-        Chests = Container.Resolve<ChestsManager>();
-        Quests = Container.Resolve<QuestSystem>();
-        Container.Resolve<InteractionSystem>();
-        ViewState = Container.Resolve<ViewStateSwitcher>();
-        Session = Container.Resolve<GameSessionHelper>();
-        Notifications = Container.Resolve<NotificationManager>();
-        if (loadingScreen is not null)
-        {
-            LoadingSceneManager.LoadingScreen = Container.Resolve<LoadingScreen>();
-        }
-
-        Tutorial = Container.Resolve<TutorialSystem>();
-        Inventory = Subsystems.Inventory;
-        Missions = Subsystems.MissionSelector;
-        Museum = Subsystems.Museum;
-        Income = Subsystems.IncomeManager;
-
         // Infrastructure: every command gets its services.
         GlobalData data = global.Value;
         SimpleCommandRunner.Init(Wallet, Equipment, data, Subsystems, Artefacts, Chests, UI, ViewState, Session, Quests, Notifications, WorldMap, Tutorial);
@@ -286,6 +211,41 @@ internal sealed class MetaWorld : IDisposable
 
         Notifications.InvokeUpdateNotifications();
         Tutorial.StartSystem();
+    }
+
+    // Resolves the bootstrap's services in the order its injection method asks for them.
+    private MetaWorld(IObjectResolver container, GlobalDataAsset global, GameObject? ownedRoot)
+    {
+        Container = container;
+        Global = global;
+        _root = ownedRoot;
+        Updater = container.Resolve<NonMonobehUpdater>();
+        Equipment = Container.Resolve<Equipment>();
+        Subsystems = Container.Resolve<IMetaGameplaySubsystems>();
+        Wallet = Container.Resolve<PlayerMetaController>();
+        WorldMap = Container.Resolve<WorldMap>();
+        UI = Container.Resolve<UIInjector>();
+        SaveLoad = Container.Resolve<SaveLoadSystem>();
+        Container.Resolve<GlobalDataAsset>();
+        Artefacts = Container.Resolve<ArtefactsManager>();
+        Chests = Container.Resolve<ChestsManager>();
+        Quests = Container.Resolve<QuestSystem>();
+        Container.Resolve<InteractionSystem>();
+        ViewState = Container.Resolve<ViewStateSwitcher>();
+        Session = Container.Resolve<GameSessionHelper>();
+        Container.Resolve<CheatEngine>();
+
+        Notifications = Container.Resolve<NotificationManager>();
+        if (Container.TryResolve(out LoadingScreen? loadingScreen))
+        {
+            LoadingSceneManager.LoadingScreen = loadingScreen;
+        }
+
+        Tutorial = Container.Resolve<TutorialSystem>();
+        Inventory = Subsystems.Inventory;
+        Missions = Subsystems.MissionSelector;
+        Museum = Subsystems.Museum;
+        Income = Subsystems.IncomeManager;
     }
 
     public IObjectResolver Container { get; }
@@ -350,41 +310,70 @@ internal sealed class MetaWorld : IDisposable
         return Inventory.AddArtifact(artifact, amount);
     }
 
-    /// <summary>
-    /// The bootstrap's mission choice: the first tutorial mission when its step is open and the selector takes it,
-    /// else the second under the same rule, else the meta scene. Answers the scene it asked the loader for.
-    /// </summary>
-    public string StartGame()
-    {
-        TutorialSetupMeta tutorial = Global.Value.TutorialSetup!.Value;
-        string scene;
-        if (!Tutorial.IsStepCompleted(TutorialSteps.FIRST_MISSION)
-            && Missions.SetMissionForce(tutorial.FirstMissionLocation!, Equipment.DefaultGearScore, tutorial.FirstMissionRichness))
-        {
-            Missions.SetArtefactsSpawnDiapason(tutorial.FirstSpawnArtefactMinPercent, tutorial.FirstSpawnArtefactMaxPercent);
-            Quests.SetupForceQuest(tutorial.FirstMissionLocation!.Id, tutorial.FirstQuestType, tutorial.FirstMissionQuestDifficulty);
-            scene = Missions.SelectedLocation!.Value.SceneName;
-        }
-        else if (!Tutorial.IsStepCompleted(TutorialSteps.SECONDS_MISSION)
-            && Tutorial.IsStepCompleted(TutorialSteps.START_SECOND_MISSION)
-            && Missions.SetMissionForce(tutorial.SecondMissionLocation!, Equipment.DefaultGearScore, LocationRichness.NORMAL))
-        {
-            Missions.SetArtefactsSpawnDiapason(tutorial.SecondSpawnArtefactMinPercent, tutorial.SecondSpawnArtefactMaxPercent);
-            Quests.StartCurrentQuest();
-            scene = Missions.SelectedLocation!.Value.SceneName;
-        }
-        else
-        {
-            scene = Missions.MetaGameplaySceneName;
-        }
-
-        LoadingSceneManager.LoadSceneAsync(scene);
-        return scene;
-    }
+    /// <summary>The services of a running root scope, as its bootstrap left them; nothing is built or run.</summary>
+    public static MetaWorld Attach(GlobalDIContainer scope) => new(scope.Container!, scope.GlobalData!, null);
 
     public void Dispose()
     {
-        Container.Dispose();
-        EngineObject.DestroyImmediate(_root);
+        if (_root is not null)
+        {
+            Container.Dispose();
+            EngineObject.DestroyImmediate(_root);
+        }
+    }
+
+    /// <summary>The root scope's table, in order (the mode's screen-side services are left out).</summary>
+    private static IObjectResolver BuildTable(GlobalDataAsset global, LoadingScreen? loadingScreen, out GameObject root)
+    {
+        root = new GameObject("Root");
+        root.MarkPersistent(); // the root scope outlives every scene load
+        NonMonobehUpdater updater = root.AddComponent<NonMonobehUpdater>();
+        bool casual = GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL;
+
+        var builder = new ContainerBuilder();
+        builder.RegisterInstance(global);
+        builder.RegisterInstance(updater);
+        if (loadingScreen is not null)
+        {
+            builder.RegisterInstance(loadingScreen);
+        }
+
+        builder.Register<SaveLoadSystem>();
+        builder.Register<NotificationManager>();
+        builder.Register<UIInjector>();
+        builder.Register<ViewStateSwitcher>();
+        builder.Register<AnalyticsSystem>();
+        builder.Register<TutorialSystem>();
+        builder.Register<HidableElementsController>();
+        builder.Register<CheatEngine>();
+        builder.Register<GameSessionHelper>();
+        builder.Register<GameplayInventory>();
+        builder.Register<ArtefactCollectorManager>();
+        builder.Register<ArtefactsManager>();
+        builder.Register<ChestsManager>();
+        builder.Register<InteractionSystem>();
+        builder.Register<QuestSystem>();
+        builder.Register<PlayerMetaController>();
+        builder.Register<Equipment>();
+        builder.Register<ResearchesManager>();
+        builder.Register<WorldMap>();
+        if (casual)
+        {
+            builder.Register<IncomeManagerCasual>();
+            builder.Register<IMissionSelector, MissionSelectorCasual>();
+            builder.Register<IMetaInventory, InventoryCasual>();
+            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystemsCasual>();
+        }
+        else
+        {
+            builder.Register<MuseumSystem>();
+            builder.Register<IMetaInventory, Inventory>();
+            builder.Register<IMissionSelector, MissionSelector>();
+            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystems>();
+        }
+
+        builder.Register<ResearchesFactory>();
+        builder.Register<QuestFactory>();
+        return builder.Build();
     }
 }

@@ -12,11 +12,10 @@ using Coralune.Game.Screens;
 namespace Coralune.Game.Tests.Meta.Expedition;
 
 /// <summary>
-/// Whole expeditions without screens, on a save directory of their own. The test stands in for the pieces that do not
-/// exist yet: the root scope and the bootstrap (<see cref="MetaWorld"/> builds the table and runs the bootstrap's
-/// steps), the scene scopes (the loaded scene's objects are injected from the root container), the dive start (the
-/// session's start and the spawn roll), the dive's collector, coin pick-ups and wire puzzle (the commands and events
-/// they run), and the tutorial's scene triggers.
+/// Whole expeditions without screens, on a save directory of their own, started by the real start-up scene (root scope,
+/// bootstrap, loading overlay, autosave) with scene scopes that inject each loaded scene. The test stands in for the
+/// pieces that do not exist yet: the dive start (the session's start and the spawn roll), the dive's collector, coin
+/// pick-ups and wire puzzle (the commands and events they run), and the tutorial's scene triggers.
 /// </summary>
 public sealed class ExpeditionEndToEndTests : IDisposable
 {
@@ -51,10 +50,10 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             MetaWorld world = run.World;
 
             // A fresh save: the tutorial's first mission is forced, with its quest, and its location loads.
-            Assert.Equal("Dive_Shallows", world.StartGame());
+            run.WaitForScene("Dive_Shallows");
+            Assert.Equal("shallows", world.Missions.SelectedLocation!.Id);
             Assert.Equal(casual ? LocationRichness.NORMAL : LocationRichness.LOW, world.Missions.Richness);
             Assert.Equal(("shallows", QuestType.COLLECTI_ARTIFACTS), (world.Quests.StartedQuest!.LocationId, world.Quests.StartedQuest.QuestType));
-            run.WaitForScene("Dive_Shallows");
             world.Session.StartMission();
             world.Artefacts.SpawnArtefactsInSpawner();
             world.Session.FinishMission();
@@ -146,7 +145,7 @@ public sealed class ExpeditionEndToEndTests : IDisposable
 
         using var restarted = new GameRun(mode, _directory, _global, _constants);
         Assert.Equal(snapshot, Snapshot(restarted.World));
-        Assert.Equal(metaScene, restarted.World.StartGame()); // the first mission is done; the second is not open yet
+        restarted.WaitForScene(metaScene); // the first mission is done and the second is not open yet
     }
 
     [Theory]
@@ -158,7 +157,6 @@ public sealed class ExpeditionEndToEndTests : IDisposable
         using (var run = new GameRun(mode, _directory, _global, _constants))
         {
             MetaWorld world = run.World;
-            world.StartGame();
             run.WaitForScene("Dive_Shallows");
             world.Session.StartMission();
             world.Artefacts.SpawnArtefactsInSpawner();
@@ -221,7 +219,7 @@ public sealed class ExpeditionEndToEndTests : IDisposable
 
     /// <summary>
     /// One run of the game on the save directory: a new engine world, the file save store, the analytics file, the
-    /// build's scenes, the start-up scene's loading overlay and autosave, and the root services.
+    /// build's scenes, and the start-up scene, whose root scope composes the services and runs the bootstrap.
     /// </summary>
     private sealed class GameRun : IDisposable
     {
@@ -233,18 +231,18 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             SaveStore.Current = new FileKeyValueStore(Path.Combine(directory, "saves"), SaveRecordCatalog.Create());
             AnalyticsSink.Current = new JsonLinesAnalyticsSink(Path.Combine(directory, "analytics.jsonl"));
             RandomSource.Shared = new SeededRandom(2);
+            Fx.Host.Scene("Startup", _ => Startup(global, constants, mode));
             foreach (LocationDataAsset location in global.Value.Locations)
             {
                 Fx.Host.Scene(location.Value.SceneName, _ => _sceneRoot = DiveScene());
             }
 
-            Fx.Host.Scene("Museum_location", _ => _sceneRoot = MetaScene(global));
-            Fx.Host.Scene("CasualMuseum", _ => _sceneRoot = MetaScene(global));
+            Fx.Host.Scene("Museum_location", _ => _sceneRoot = MetaScene<MetaGameplaySceneDIContainer>(global));
+            Fx.Host.Scene("CasualMuseum", _ => _sceneRoot = MetaScene<CasualMetaGameplayDIContainer>(global));
 
-            LoadingScreen loading = new GameObject("Loading").AddComponent<LoadingScreen>();
-            World = new MetaWorld(global, constants, load: true, loadingScreen: loading);
-            AutoSaveComponent autoSave = new GameObject("AutoSave").AddComponent<AutoSaveComponent>();
-            World.Container.Inject(autoSave);
+            SceneManager.LoadScene("Startup", LoadSceneMode.Single);
+            Fx.Host.Frames(1);
+            World = MetaWorld.Attach(Objects.FindFirst<GlobalDIContainer>()!);
         }
 
         public MetaFixture Fx { get; }
@@ -260,12 +258,9 @@ public sealed class ExpeditionEndToEndTests : IDisposable
         public MissionPin Pin(bool location) => _sceneRoot!.GetComponentsInChildren<MissionPin>(includeInactive: true)
             .Single(p => p.PinType == (location ? MissionPinType.LOCATION_PIN : MissionPinType.REGION_PIN));
 
-        /// <summary>Runs frames until the loader is done with the scene, then injects the scene's objects as its scope would.</summary>
-        public void WaitForScene(string scene)
-        {
+        /// <summary>Runs frames until the loader is done with the scene (its scope has injected its objects by then).</summary>
+        public void WaitForScene(string scene) =>
             Fx.Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && SceneManager.ActiveScene?.Name == scene, 200);
-            World.Container.InjectGameObject(_sceneRoot!);
-        }
 
         public void Dispose()
         {
@@ -273,8 +268,23 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             Fx.Dispose();
         }
 
+        // The start-up scene: the root scope first, whose creation composes the services and injects the bootstrap.
+        private static void Startup(GlobalDataAsset global, CoraluneConstants constants, MetaGameplayType mode)
+        {
+            GlobalDIContainer root = new GameObject("GlobalDIContainer").AddComponent<GlobalDIContainer>();
+            root.GlobalData = global;
+            root.MetaGameplayType = mode;
+            root.LoadingScreen = new GameObject("LoadingScreen").AddComponent<LoadingScreen>();
+            MetaGameplayBootsrapper bootstrap = new GameObject("MetaGameplayBootsrapper").AddComponent<MetaGameplayBootsrapper>();
+            bootstrap.constants = constants;
+            AutoSaveComponent autosave = new GameObject("AutoSave").AddComponent<AutoSaveComponent>();
+            root.AutoInjectGameObjects.Add(bootstrap.GameObject);
+            root.AutoInjectGameObjects.Add(autosave.GameObject);
+        }
+
         private static GameObject DiveScene()
         {
+            GameplaySceneDIContainer scope = new GameObject("SceneScope").AddComponent<GameplaySceneDIContainer>();
             var root = new GameObject("Dive");
             for (int i = 0; i < DiveSpawners; i++)
             {
@@ -282,12 +292,18 @@ public sealed class ExpeditionEndToEndTests : IDisposable
                 spawner.AddComponent<ArtefactSpawner>().bublesCollider = GameObject.Create("bubbles", spawner.Transform);
             }
 
+            ArtifactsManagerSettings settings = GameObject.Create("artefact looks", root.Transform).AddComponent<ArtifactsManagerSettings>();
+            settings.RaritySetup = Enum.GetValues<ArtifactRarity>().Select(r => new ArtefactSpawnerSetup { Rarity = r }).ToArray();
+            scope.artifactsManagerSettings = settings;
             GameObject.Create("chest reward", root.Transform).AddComponent<OpenChestUI>();
+            scope.AutoInjectGameObjects.Add(root);
             return root;
         }
 
-        private static GameObject MetaScene(GlobalDataAsset global)
+        private static GameObject MetaScene<TScope>(GlobalDataAsset global)
+            where TScope : SceneScope, new()
         {
+            TScope scope = new GameObject("SceneScope").AddComponent<TScope>();
             var root = new GameObject("Meta");
             GameObject.Create("expedition", root.Transform).AddComponent<StartExpiditionUI>();
             MissionPin region = GameObject.Create("cave pin", root.Transform).AddComponent<MissionPin>();
@@ -295,6 +311,7 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             MissionPin location = GameObject.Create("grotto pin", root.Transform).AddComponent<MissionPin>();
             location.PinType = MissionPinType.LOCATION_PIN;
             location.location = global.Location("grotto");
+            scope.AutoInjectGameObjects.Add(root);
             return root;
         }
     }

@@ -13,10 +13,10 @@ public sealed class MetaSaveTests
     [Theory]
     [InlineData(MetaGameplayType.NORMAL,
         "GameplayInventory Equipment INVENTORY PlayerMeta MissionSelector MuseumMeta QuestSystem NotificationSystem TutorialSystem",
-        "MuseumSystem InteractionSystem QuestSystem")]
+        "MuseumSystem InteractionSystem QuestSystem CheatEngine")]
     [InlineData(MetaGameplayType.CASUAL,
         "GameplayInventory Equipment CasualMissionSelector InventoryCasual IncomeManager PlayerMeta QuestSystem NotificationSystem TutorialSystem",
-        "IncomeManagerCasual InteractionSystem QuestSystem")]
+        "IncomeManagerCasual InteractionSystem QuestSystem CheatEngine")]
     public void The_container_creates_the_services_in_the_order_saves_and_ticks_rely_on(MetaGameplayType mode, string saveOrder, string tickOrder)
     {
         using var fx = new MetaFixture(mode);
