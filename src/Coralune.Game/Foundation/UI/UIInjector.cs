@@ -1,3 +1,10 @@
+using System.Numerics;
+using Coralune.Engine;
+using Coralune.Engine.Rendering;
+using Coralune.Engine.UI;
+using Coralune.Game.Meta;
+using Coralune.Game.Screens;
+
 namespace Coralune.Game.Foundation;
 
 /// <summary>A popup of the registry: a panel or tab that covers the scene and excludes the other popups.</summary>
@@ -31,14 +38,34 @@ public static class UIKeys
     public const string EQUIPMENT_UPGRADE = "equipment_upgrade";
 }
 
+/// <summary>A popup lying above the rest of the interface, with its own raycaster entry.</summary>
+public interface IHaveOverlapRaycaster
+{
+    UICanvasRaycasterOverlap GetOverlap();
+}
+
 /// <summary>
 /// The popup registry: popups register when injected and leave when destroyed, so after a scene change it holds only
 /// the new scene's popups. Showing one popup hides every other, in registration order. Lookups by key never fail.
-/// The canvas raycaster arbitration and the attached screens join this class with the meta screens.
+/// It is also where scene-independent code reaches a few screens that attach themselves, and it converts points between
+/// the world and the main canvas.
 /// </summary>
 public sealed class UIInjector
 {
     private readonly List<IUIPopup> uiPopups = new();
+    private UICanvasRaycasterOverlapHandler? uiOverlapHandler;
+
+    public MissionInventoryUI? MissionInventoryUI { get; private set; }
+
+    public InventoryUI? InventoryUI { get; private set; }
+
+    public Canvas? MainCanvas { get; private set; }
+
+    public RectTransform? CanvasRect { get; private set; }
+
+    public PlayerMetaUI? PlayerMetaUI { get; private set; }
+
+    public GlobalMapPinsUI? GlobalMapPins { get; private set; }
 
     /// <summary>A popup was shown through the registry (its key).</summary>
     public event Action<string>? OnPopupShown;
@@ -61,6 +88,7 @@ public sealed class UIInjector
     /// </summary>
     public void ShowUI(IUIPopup uiPopup)
     {
+        DropDestroyed();
         for (int i = 0; i < uiPopups.Count; i++)
         {
             IUIPopup popup = uiPopups[i];
@@ -72,6 +100,10 @@ public sealed class UIInjector
 
             popup.ShowUI();
             OnPopupShown?.Invoke(popup.Key);
+            if (popup is IHaveOverlapRaycaster overlap && EngineObject.Alive(uiOverlapHandler))
+            {
+                uiOverlapHandler.EnableOverlap(overlap);
+            }
         }
     }
 
@@ -86,11 +118,63 @@ public sealed class UIInjector
 
     public void HideAll()
     {
+        DropDestroyed();
         for (int i = 0; i < uiPopups.Count; i++)
         {
             uiPopups[i].HideUI();
         }
+
+        if (EngineObject.Alive(uiOverlapHandler))
+        {
+            uiOverlapHandler.EnableDefaultOverlap();
+        }
     }
+
+    /// <summary>Opens the inventory on a stand's region with the stand selected, and its artefact's stack when it holds one.</summary>
+    public void ShowArtifactInInventory(Stand stand)
+    {
+        if (!EngineObject.Alive(InventoryUI))
+        {
+            return;
+        }
+
+        InventoryUI.UIState = InventoryUIState.STAND_SELECTED;
+        InventoryUI.ChangeRegion(stand.Region);
+        if (InventoryUI is IUIPopup popup)
+        {
+            ShowUI(popup);
+        }
+
+        string? key = stand.Artifact?.UniqueKey;
+        if (!string.IsNullOrEmpty(key))
+        {
+            InventoryUI.SelectArtifactStack(key);
+        }
+    }
+
+    public void AttachInventory(InventoryUI inventoryUI) => InventoryUI = inventoryUI;
+
+    public void AttachGameplayInventoryUI(MissionInventoryUI missionInventoryUI) => MissionInventoryUI = missionInventoryUI;
+
+    public void AttachPlayerMetaUI(PlayerMetaUI playerMetaUI) => PlayerMetaUI = playerMetaUI;
+
+    public void AttachGlobalMapPinsUI(GlobalMapPinsUI globalMapPinsUI) => GlobalMapPins = globalMapPinsUI;
+
+    public void AttachOverlaper(UICanvasRaycasterOverlapHandler handler) => uiOverlapHandler = handler;
+
+    public void RegisterMainCanvas(Canvas canvas)
+    {
+        MainCanvas = canvas;
+        CanvasRect = canvas.Transform as RectTransform;
+    }
+
+    /// <summary>A world position as a local point of the main canvas, seen through <paramref name="camera"/>.</summary>
+    public Vector2 WorldToCanvasPoint(Vector3 worldPosition, Camera camera) =>
+        CanvasRect is null ? Vector2.Zero : RectTransformUtility.WorldToCanvasPoint(worldPosition, camera, CanvasRect);
+
+    /// <summary>The world point under a rectangle's centre at depth 0.1 in front of <paramref name="camera"/>.</summary>
+    public Vector3 CanvasToWorldPoint(RectTransform rectTransform, Camera camera) =>
+        RectTransformUtility.CanvasToWorldPoint(rectTransform, camera, 0.1f);
 
     /// <summary>The first popup with the key as a <typeparamref name="T"/>; none when it is of another type (later ones are not looked at).</summary>
     public T? GetUI<T>(string key)
@@ -101,8 +185,15 @@ public sealed class UIInjector
     /// <summary>The only source of <see cref="OnPopupHided"/>.</summary>
     public void HandleHideUI(string uiKey) => OnPopupHided?.Invoke(uiKey);
 
+    /// <summary>
+    /// Popups that are scene objects leave when destroyed; one whose owner forgot (the stand popup never removes itself)
+    /// is dropped here rather than called after its scene has gone.
+    /// </summary>
+    private void DropDestroyed() => uiPopups.RemoveAll(static p => p is EngineObject o && !o.IsAlive);
+
     private IUIPopup? Find(string key)
     {
+        DropDestroyed();
         foreach (IUIPopup popup in uiPopups)
         {
             if (string.Equals(popup.Key, key, StringComparison.Ordinal))
