@@ -15,6 +15,8 @@ public static class CommandLine
           --fixed-delta SECONDS   advance every frame by exactly SECONDS (deterministic runs)
           --width W, --height H   window size in pixels (default 1280x720)
           --fps N                 aim for N frames per second whatever the game asks (0: uncapped, for measuring)
+          --dev                   development aids on (debug keys, frame counter); always on in Debug builds
+          --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
         Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits.
@@ -30,7 +32,7 @@ public static class CommandLine
         float? fixedDelta = null;
         int width = 1280, height = 720;
         int? fps = null;
-        bool help = false;
+        bool help = false, dev = false, demo = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -47,6 +49,13 @@ public static class CommandLine
             if (name is "--help" or "-h")
             {
                 help = true;
+                continue;
+            }
+
+            if (name is "--dev" or "--demo")
+            {
+                dev |= name == "--dev";
+                demo |= name == "--demo";
                 continue;
             }
 
@@ -153,6 +162,8 @@ public static class CommandLine
             Height = height,
             TargetFrameRate = fps,
             ShowHelp = help,
+            Development = dev,
+            Demo = demo,
         };
     }
 

@@ -35,4 +35,10 @@ public sealed class LaunchOptions
     public int? TargetFrameRate { get; init; }
 
     public bool ShowHelp { get; init; }
+
+    /// <summary>--dev: development aids on in a Release build.</summary>
+    public bool Development { get; init; }
+
+    /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
+    public bool Demo { get; init; }
 }

@@ -1,14 +1,12 @@
 using Coralune.Engine;
 using Coralune.Engine.Desktop;
 using Coralune.Engine.Storage;
+using Coralune.Game.Foundation;
 
 namespace Coralune;
 
 public static class Program
 {
-    /// <summary>The scene the window opens on until the game's own start-up scene exists.</summary>
-    public const string FirstScene = Demo.DemoScene.Name;
-
     public static int Main(string[] args)
     {
         LaunchOptions? options = CommandLine.Parse(args, out string? error);
@@ -41,6 +39,13 @@ public static class Program
             LaunchOptions.Current = options;
             Log.Info($"Coralune starting: mode {options.EffectiveMode}, content {content}, data {DataPaths.DataDirectory}");
 
+            if (options.Development)
+            {
+                DevelopmentMode.Enabled = true;
+            }
+
+            // Configuration first: a broken data file names its file and field here, before any window opens.
+            GameContent gameContent = GameContent.Load(Path.Combine(content, "data"));
             var host = new GameHost();
 
             // The quality table (names, LOD bias, frame rate per level); the built-in one stands when the file is absent.
@@ -51,9 +56,11 @@ public static class Program
             }
 
             // Saves live in the data directory; the store accepts only the game's own record classes.
-            Coralune.Game.Foundation.SaveRecordCatalog.Install();
+            SaveRecordCatalog.Install();
             SaveStore.Current = new FileKeyValueStore(DataPaths.SavesDirectory, SaveStore.RecordTypes);
+            GameScenes.Register(gameContent, (MetaGameplayType)(int)options.EffectiveMode);
             SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
+            string firstScene = options.Demo ? Demo.DemoScene.Name : GameScenes.Startup;
 
             var app = new DesktopApp(new DesktopOptions
             {
@@ -65,7 +72,7 @@ public static class Program
                 ScreenshotPath = options.ScreenshotPath,
                 ContentRoot = content,
             });
-            app.Run(host, FirstScene);
+            app.Run(host, firstScene);
             if (options.ScreenshotPath is not null && !app.ScreenshotWritten)
             {
                 Log.Error("The screenshot was not written");

@@ -62,6 +62,15 @@ public static class SceneManager
         return null;
     }
 
+    /// <summary>Appends the root objects marked persistent, in creation order.</summary>
+    public static void GetPersistentRoots(List<GameObject> results)
+    {
+        if (World.PersistentScene is { } persistent)
+        {
+            World.CollectRoots(persistent, results);
+        }
+    }
+
     public static void SetActiveScene(Scene scene)
     {
         if (!scene.IsLoaded)

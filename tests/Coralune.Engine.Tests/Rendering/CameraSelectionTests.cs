@@ -148,7 +148,7 @@ public sealed class CameraSelectionTests : IDisposable
         Assert.True(MathF.Abs(p.X - 64f) < 1e-3f && MathF.Abs(p.Y - 32f) < 1e-3f, p.ToString());
         Assert.Equal(40f, p.Z, 3);
 
-        map.TargetTexture.Resize(256, 256);
+        map.TargetTexture!.Resize(256, 256);
         Assert.Equal(1f, map.Aspect);
     }
 

@@ -178,55 +178,32 @@ internal static class TestContent
     }
 }
 
-/// <summary>A mission selector that selects nothing: the expedition services are not part of these tests.</summary>
-internal sealed class NoMissionSelector : IMissionSelector
-{
-}
-
 /// <summary>
-/// The meta services of one mode, built in their creation order, started the way the bootstrap starts them and
-/// optionally loaded from the store. Building a second world over the same store is a restart.
+/// The meta services of one mode in a container registered in the root scope's table order and resolved in the order
+/// the bootstrap's injection method asks for them, so every service is created, registers with the save system and
+/// ticks in the real order. The constructor then runs the bootstrap's infrastructure and start-gameplay steps (the
+/// save load optional), not its choice of the first scene. Building a second world over the same store is a restart;
+/// <see cref="Attach"/> wraps the services of a real root scope instead.
 /// </summary>
 internal sealed class MetaWorld : IDisposable
 {
-    private readonly GameObject _root;
+    private readonly GameObject? _root;
 
-    public MetaWorld(GlobalDataAsset global, CoraluneConstants constants, bool load = true)
+    public MetaWorld(GlobalDataAsset global, CoraluneConstants constants, bool load = true, LoadingScreen? loadingScreen = null)
+        : this(BuildTable(global, loadingScreen, out GameObject root), global, root)
     {
-        Global = global;
-        _root = new GameObject("Root");
-        Updater = _root.AddComponent<NonMonobehUpdater>();
-        SaveLoad = new SaveLoadSystem();
-        ViewState = new ViewStateSwitcher();
-        Equipment = new Equipment(new ResearchesManager(new ResearchesFactory(new ContainerBuilder().Build())), SaveLoad, new GameplayInventory(SaveLoad));
-        if (GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL)
-        {
-            var casual = new InventoryCasual(SaveLoad);
-            Inventory = casual;
-            Income = new IncomeManagerCasual(casual, Updater, SaveLoad, global);
-            Wallet = new PlayerMetaController(SaveLoad);
-            Subsystems = new MetaGameplaySubsystemsCasual(new NoMissionSelector(), casual, Income);
-        }
-        else
-        {
-            Inventory = new Inventory(SaveLoad);
-            Wallet = new PlayerMetaController(SaveLoad);
-            Museum = new MuseumSystem(SaveLoad, ViewState, Updater);
-            Subsystems = new MetaGameplaySubsystems(Inventory, new NoMissionSelector(), Museum);
-        }
-
-        Notifications = new NotificationManager(Equipment, Wallet, SaveLoad);
-        Tutorial = new TutorialSystem(SaveLoad);
-
+        // Infrastructure: every command gets its services.
         GlobalData data = global.Value;
-        SimpleCommandRunner.Init(Wallet, Equipment, data, Subsystems, new ArtefactsManager(), new ChestsManager(), new UIInjector(),
-            ViewState, new GameSessionHelper(), new QuestSystem(), Notifications, new WorldMap(), Tutorial);
+        SimpleCommandRunner.Init(Wallet, Equipment, data, Subsystems, Artefacts, Chests, UI, ViewState, Session, Quests, Notifications, WorldMap, Tutorial);
+
+        // Start gameplay: defaults first, then the save overrides them.
         constants.Initialize();
         ArtifactExtensions.SetDefaults(data.DefaultSetup?.Value.DefaultArtifactConfig, data.ArtifactsDataBase);
         PlayerMetaData player = data.PlayerData!.Value;
         Wallet.SetupPlayerMeta(player.InitialGold, player.InitialHardCurrency, player.InitialRareKeys, player.InitialEpicKeys, player.InitialLegendKeys);
         Subsystems.StartGameplay(data);
         Equipment.SetEquipmentDataBase(data.EquipmentDataBase!);
+        WorldMap.SetupWorld(data);
         if (load)
         {
             SaveLoad.Load();
@@ -236,6 +213,43 @@ internal sealed class MetaWorld : IDisposable
         Tutorial.StartSystem();
     }
 
+    // Resolves the bootstrap's services in the order its injection method asks for them.
+    private MetaWorld(IObjectResolver container, GlobalDataAsset global, GameObject? ownedRoot)
+    {
+        Container = container;
+        Global = global;
+        _root = ownedRoot;
+        Updater = container.Resolve<NonMonobehUpdater>();
+        Equipment = Container.Resolve<Equipment>();
+        Subsystems = Container.Resolve<IMetaGameplaySubsystems>();
+        Wallet = Container.Resolve<PlayerMetaController>();
+        WorldMap = Container.Resolve<WorldMap>();
+        UI = Container.Resolve<UIInjector>();
+        SaveLoad = Container.Resolve<SaveLoadSystem>();
+        Container.Resolve<GlobalDataAsset>();
+        Artefacts = Container.Resolve<ArtefactsManager>();
+        Chests = Container.Resolve<ChestsManager>();
+        Quests = Container.Resolve<QuestSystem>();
+        Container.Resolve<InteractionSystem>();
+        ViewState = Container.Resolve<ViewStateSwitcher>();
+        Session = Container.Resolve<GameSessionHelper>();
+        Container.Resolve<CheatEngine>();
+
+        Notifications = Container.Resolve<NotificationManager>();
+        if (Container.TryResolve(out LoadingScreen? loadingScreen))
+        {
+            LoadingSceneManager.LoadingScreen = loadingScreen;
+        }
+
+        Tutorial = Container.Resolve<TutorialSystem>();
+        Inventory = Subsystems.Inventory;
+        Missions = Subsystems.MissionSelector;
+        Museum = Subsystems.Museum;
+        Income = Subsystems.IncomeManager;
+    }
+
+    public IObjectResolver Container { get; }
+
     public GlobalDataAsset Global { get; }
 
     public NonMonobehUpdater Updater { get; }
@@ -244,13 +258,29 @@ internal sealed class MetaWorld : IDisposable
 
     public ViewStateSwitcher ViewState { get; }
 
+    public UIInjector UI { get; }
+
     public Equipment Equipment { get; }
+
+    public GameplayInventory Boat => Equipment.GameplayInventoty;
 
     public IMetaInventory Inventory { get; }
 
     public Inventory Normal => (Inventory)Inventory;
 
     public InventoryCasual Casual => (InventoryCasual)Inventory;
+
+    public IMissionSelector Missions { get; }
+
+    public WorldMap WorldMap { get; }
+
+    public ArtefactsManager Artefacts { get; }
+
+    public ChestsManager Chests { get; }
+
+    public QuestSystem Quests { get; }
+
+    public GameSessionHelper Session { get; }
 
     public IncomeManagerCasual? Income { get; }
 
@@ -280,5 +310,70 @@ internal sealed class MetaWorld : IDisposable
         return Inventory.AddArtifact(artifact, amount);
     }
 
-    public void Dispose() => EngineObject.DestroyImmediate(_root);
+    /// <summary>The services of a running root scope, as its bootstrap left them; nothing is built or run.</summary>
+    public static MetaWorld Attach(GlobalDIContainer scope) => new(scope.Container!, scope.GlobalData!, null);
+
+    public void Dispose()
+    {
+        if (_root is not null)
+        {
+            Container.Dispose();
+            EngineObject.DestroyImmediate(_root);
+        }
+    }
+
+    /// <summary>The root scope's table, in order (the mode's screen-side services are left out).</summary>
+    private static IObjectResolver BuildTable(GlobalDataAsset global, LoadingScreen? loadingScreen, out GameObject root)
+    {
+        root = new GameObject("Root");
+        root.MarkPersistent(); // the root scope outlives every scene load
+        NonMonobehUpdater updater = root.AddComponent<NonMonobehUpdater>();
+        bool casual = GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL;
+
+        var builder = new ContainerBuilder();
+        builder.RegisterInstance(global);
+        builder.RegisterInstance(updater);
+        if (loadingScreen is not null)
+        {
+            builder.RegisterInstance(loadingScreen);
+        }
+
+        builder.Register<SaveLoadSystem>();
+        builder.Register<NotificationManager>();
+        builder.Register<UIInjector>();
+        builder.Register<ViewStateSwitcher>();
+        builder.Register<AnalyticsSystem>();
+        builder.Register<TutorialSystem>();
+        builder.Register<HidableElementsController>();
+        builder.Register<CheatEngine>();
+        builder.Register<GameSessionHelper>();
+        builder.Register<GameplayInventory>();
+        builder.Register<ArtefactCollectorManager>();
+        builder.Register<ArtefactsManager>();
+        builder.Register<ChestsManager>();
+        builder.Register<InteractionSystem>();
+        builder.Register<QuestSystem>();
+        builder.Register<PlayerMetaController>();
+        builder.Register<Equipment>();
+        builder.Register<ResearchesManager>();
+        builder.Register<WorldMap>();
+        if (casual)
+        {
+            builder.Register<IncomeManagerCasual>();
+            builder.Register<IMissionSelector, MissionSelectorCasual>();
+            builder.Register<IMetaInventory, InventoryCasual>();
+            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystemsCasual>();
+        }
+        else
+        {
+            builder.Register<MuseumSystem>();
+            builder.Register<IMetaInventory, Inventory>();
+            builder.Register<IMissionSelector, MissionSelector>();
+            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystems>();
+        }
+
+        builder.Register<ResearchesFactory>();
+        builder.Register<QuestFactory>();
+        return builder.Build();
+    }
 }

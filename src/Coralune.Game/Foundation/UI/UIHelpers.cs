@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coralune.Game.Meta;
 
 namespace Coralune.Game.Foundation;
 
@@ -20,5 +21,13 @@ public static partial class UIHelpers
         return v >= 0
             ? string.Format(CultureInfo.InvariantCulture, "+{0}%", v)
             : string.Format(CultureInfo.InvariantCulture, "{0}%", v);
+    }
+
+    /// <summary>The stand's income capacity coefficient as a whole percentage: 0.75 gives "75%".</summary>
+    public static string GetStandCapacityPercent(Stand stand)
+    {
+        ArgumentNullException.ThrowIfNull(stand);
+        float percent = stand.IncomeCapacityCoefficient * 100f;
+        return string.Format(CultureInfo.InvariantCulture, "{0}%", (int)MathF.Round(percent, MidpointRounding.ToEven));
     }
 }

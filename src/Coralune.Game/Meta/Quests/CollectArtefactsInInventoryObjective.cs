@@ -2,11 +2,16 @@ using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;
 
-/// <summary>Hold <see cref="Difficulty"/> artefacts in the boat at once.</summary>
+/// <summary>
+/// Hold <see cref="Difficulty"/> artefacts in the boat at once. While started, the step follows the boat's count;
+/// once the goal is reached the step stays there, whatever the boat does afterwards.
+/// </summary>
 public sealed class CollectArtefactsInInventoryObjective : IQuestObjective
 {
-    // The dive inventory binding (counting the boat's artefacts as they come and go) joins this class with the
-    // dive inventory; until then the step is only set from outside.
+    /// <summary>The boat, bound by the quest factory.</summary>
+    internal GameplayInventory? inventory;
+    private bool subscribed;
+
     public CollectArtefactsInInventoryObjective(int difficulty)
     {
         Difficulty = difficulty;
@@ -24,18 +29,42 @@ public sealed class CollectArtefactsInInventoryObjective : IQuestObjective
 
     public bool Completed => CurrentObjectiveStep >= Difficulty;
 
+    /// <summary>Binds the equipment's boat (the factory sets the same binding itself).</summary>
+    public void SetupObjective(Equipment equipment) => inventory = equipment.GameplayInventoty;
+
+    /// <summary>Starts following the boat and counts it at once.</summary>
     public void StartObjective()
     {
+        if (inventory is null)
+        {
+            return;
+        }
+
+        Unsubscribe();
+        inventory.OnInventoryUpdated += HandleInventoryUpdated;
+        subscribed = true;
+        HandleInventoryUpdated();
     }
 
-    public void ResetProgress()
-    {
-    }
+    /// <summary>Stops following the boat; the step is left where it was and the next start recounts.</summary>
+    public void ResetProgress() => Unsubscribe();
 
-    /// <summary>Sets the step and tells listeners, as the inventory binding does for each change of the boat.</summary>
-    public void SetStep(int step)
+    private void HandleInventoryUpdated()
     {
-        CurrentObjectiveStep = step;
+        CurrentObjectiveStep = inventory!.Artifacts.Count;
         OnObjectiveStateChanged?.Invoke();
+        if (CurrentObjectiveStep >= Difficulty)
+        {
+            Unsubscribe();
+        }
+    }
+
+    private void Unsubscribe()
+    {
+        if (subscribed)
+        {
+            inventory!.OnInventoryUpdated -= HandleInventoryUpdated;
+            subscribed = false;
+        }
     }
 }

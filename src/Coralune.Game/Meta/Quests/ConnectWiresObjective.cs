@@ -36,6 +36,7 @@ public sealed class ConnectWiresObjective : IQuestObjective
     {
     }
 
+    /// <summary>Clears every connection without telling listeners.</summary>
     public void ResetProgress()
     {
         Array.Clear(connections);

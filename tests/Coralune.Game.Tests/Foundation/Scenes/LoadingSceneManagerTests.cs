@@ -29,7 +29,13 @@ public sealed class LoadingSceneManagerTests : IDisposable
         _host.Scene("Dive", _ => new GameObject("dive").AddComponent<GameplaySceneDIContainer>().Built += _ => _events.Add("dive scope built"));
         _host.Scene("Bare", _ => { });
         _host.Start();
-        new GameObject("Root").AddComponent<GlobalDIContainer>().GameObject.MarkPersistent();
+        using (ObjectBatch.Begin())
+        {
+            GlobalDIContainer root = new GameObject("Root").AddComponent<GlobalDIContainer>();
+            root.GlobalData = new GlobalDataAsset();
+            root.LoadingScreen = _screen;
+        }
+
         LoadingSceneManager.LoadingScreen = _screen;
         LoadingSceneManager.OnLoadStarted += () => _events.Add("started");
         LoadingSceneManager.OnLoadFinished += () => _events.Add("finished " + SceneManager.ActiveScene!.Name);

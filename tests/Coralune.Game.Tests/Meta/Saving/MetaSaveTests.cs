@@ -8,81 +8,22 @@ using Coralune.Game.Meta;
 
 namespace Coralune.Game.Tests.Meta.Saving;
 
-/// <summary>A mission selector with the real one's dependencies, so the container creates services in the real order.</summary>
-internal sealed class OrderedMissionSelector : IMissionSelector
-{
-    public OrderedMissionSelector(Equipment equipment, PlayerMetaController playerMeta, GlobalDataAsset globalDataAsset, SaveLoadSystem saveLoadSystem)
-    {
-    }
-}
-
-internal sealed class OrderedCasualMissionSelector : IMissionSelector
-{
-    public OrderedCasualMissionSelector(Equipment equipment, GlobalDataAsset globalDataAsset, SaveLoadSystem saveLoadSystem)
-    {
-    }
-}
-
 public sealed class MetaSaveTests
 {
     [Theory]
-    [InlineData(MetaGameplayType.NORMAL, "INVENTORY PlayerMeta MuseumMeta NotificationSystem TutorialSystem", nameof(MuseumSystem))]
-    [InlineData(MetaGameplayType.CASUAL, "InventoryCasual IncomeManager PlayerMeta NotificationSystem TutorialSystem", nameof(IncomeManagerCasual))]
-    public void The_container_creates_the_services_in_the_order_saves_and_ticks_rely_on(MetaGameplayType mode, string saveOrder, string firstTick)
+    [InlineData(MetaGameplayType.NORMAL,
+        "GameplayInventory Equipment INVENTORY PlayerMeta MissionSelector MuseumMeta QuestSystem NotificationSystem TutorialSystem",
+        "MuseumSystem InteractionSystem QuestSystem CheatEngine")]
+    [InlineData(MetaGameplayType.CASUAL,
+        "GameplayInventory Equipment CasualMissionSelector InventoryCasual IncomeManager PlayerMeta QuestSystem NotificationSystem TutorialSystem",
+        "IncomeManagerCasual InteractionSystem QuestSystem CheatEngine")]
+    public void The_container_creates_the_services_in_the_order_saves_and_ticks_rely_on(MetaGameplayType mode, string saveOrder, string tickOrder)
     {
         using var fx = new MetaFixture(mode);
-        GlobalDataAsset global = TestContent.Global();
-        var updater = new GameObject("Root").AddComponent<NonMonobehUpdater>();
+        using var world = new MetaWorld(TestContent.Global(), fx.Constants, load: false);
 
-        // The root scope's table, in order, for the services that exist so far.
-        var builder = new ContainerBuilder();
-        builder.RegisterInstance(global);
-        builder.RegisterInstance(updater);
-        builder.Register<SaveLoadSystem>();
-        builder.Register<NotificationManager>();
-        builder.Register<UIInjector>();
-        builder.Register<ViewStateSwitcher>();
-        builder.Register<TutorialSystem>();
-        builder.Register<GameSessionHelper>();
-        builder.Register<GameplayInventory>();
-        builder.Register<ArtefactsManager>();
-        builder.Register<ChestsManager>();
-        builder.Register<QuestSystem>();
-        builder.Register<PlayerMetaController>();
-        builder.Register<Equipment>();
-        builder.Register<ResearchesManager>();
-        builder.Register<WorldMap>();
-        if (mode == MetaGameplayType.NORMAL)
-        {
-            builder.Register<MuseumSystem>();
-            builder.Register<IMetaInventory, Inventory>();
-            builder.Register<IMissionSelector, OrderedMissionSelector>();
-            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystems>();
-        }
-        else
-        {
-            builder.Register<IncomeManagerCasual>();
-            builder.Register<IMissionSelector, OrderedCasualMissionSelector>();
-            builder.Register<IMetaInventory, InventoryCasual>();
-            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystemsCasual>();
-        }
-
-        builder.Register<ResearchesFactory>();
-        using IObjectResolver root = builder.Build();
-
-        // The bootstrap asks for its services in its injection method's parameter order.
-        foreach (Type service in new[]
-        {
-            typeof(Equipment), typeof(IMetaGameplaySubsystems), typeof(PlayerMetaController), typeof(WorldMap), typeof(UIInjector),
-            typeof(SaveLoadSystem), typeof(GlobalDataAsset), typeof(ArtefactsManager), typeof(ChestsManager), typeof(QuestSystem),
-            typeof(ViewStateSwitcher), typeof(GameSessionHelper), typeof(NotificationManager), typeof(TutorialSystem),
-        })
-        {
-            root.Resolve(service);
-        }
-
-        Assert.Equal(saveOrder, string.Join(" ", root.Resolve<SaveLoadSystem>().SaveLoadItems.Keys));
-        Assert.Equal(firstTick, updater.registeredItems[0].GetType().Name);
+        Assert.Equal(saveOrder, string.Join(" ", world.SaveLoad.SaveLoadItems.Keys));
+        Assert.Equal(tickOrder, string.Join(" ", world.Updater.registeredItems.Select(i => i.GetType().Name)));
     }
 
     [Fact]
@@ -103,7 +44,7 @@ public sealed class MetaSaveTests
         Assert.True(fx.Store.HasKey(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY));
         Assert.False(fx.Store.HasKey(SaveDataIds.FileNames.SAVE_LOAD_CASUAL_DATA));
         List<ISaveLoadData> normal = fx.Store.ReadList(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA, new List<ISaveLoadData>());
-        Assert.Equal(new[] { typeof(InventorySaveData), typeof(MuseumSaveData) }, normal.Select(r => r.GetType()));
+        Assert.Equal(new[] { typeof(InventorySaveData), typeof(MissionSelectorSaveData), typeof(MuseumSaveData) }, normal.Select(r => r.GetType()));
 
         using var restarted = new MetaWorld(content.GlobalData, content.Constants);
         Assert.Equal(before, NormalSnapshot(restarted));
@@ -138,7 +79,7 @@ public sealed class MetaSaveTests
 
         Assert.False(fx.Store.HasKey(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA));
         List<ISaveLoadData> casual = fx.Store.ReadList(SaveDataIds.FileNames.SAVE_LOAD_CASUAL_DATA, new List<ISaveLoadData>());
-        Assert.Equal(new[] { typeof(InventoryCasualSaveData), typeof(IncomeManagerCasualSaveData) }, casual.Select(r => r.GetType()));
+        Assert.Equal(new[] { typeof(MissionSelectorCasualSaveData), typeof(InventoryCasualSaveData), typeof(IncomeManagerCasualSaveData) }, casual.Select(r => r.GetType()));
 
         using var restarted = new MetaWorld(content.GlobalData, content.Constants);
         Assert.Equal(before, CasualSnapshot(restarted));

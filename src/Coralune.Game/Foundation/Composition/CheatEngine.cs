@@ -1,0 +1,32 @@
+using Coralune.Engine;
+using Coralune.Game.Meta;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>Development key K: one rare, one epic and one legendary chest key.</summary>
+public sealed class CheatEngine : INonMonoBehUpdate
+{
+    private readonly PlayerMetaController playerMetaController;
+
+    public CheatEngine(PlayerMetaController playerMetaController, NonMonobehUpdater nonMonobehUpdater)
+    {
+        this.playerMetaController = playerMetaController;
+        nonMonobehUpdater.RegisterItem(this);
+    }
+
+    public void Init()
+    {
+    }
+
+    public void Update(float deltaTime)
+    {
+        if (!DevelopmentMode.Enabled || !Input.GetKeyDown(KeyCode.K))
+        {
+            return;
+        }
+
+        playerMetaController.ChangeKeys(ChestKeyRarity.RARE, 1);
+        playerMetaController.ChangeKeys(ChestKeyRarity.EPIC, 1);
+        playerMetaController.ChangeKeys(ChestKeyRarity.LEGENDARY, 1);
+    }
+}

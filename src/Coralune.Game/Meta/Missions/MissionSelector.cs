@@ -1,0 +1,316 @@
+using Coralune.Engine;
+using Coralune.Game.Foundation;
+using Coralune.Game.Screens;
+
+namespace Coralune.Game.Meta;
+
+/// <summary>
+/// The normal mode's expedition: a region is scanned, which rolls a location and a richness. The tutorial's forced
+/// mission is accepted once in the whole life of a save (the flag is saved), so a later forced mission is refused and
+/// the game opens the museum instead. Dives always keep anything from none to every artefact spawner.
+/// </summary>
+public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
+{
+    public const string METAGAMEPLAY_SCENENAME = "Museum_location";
+
+    private readonly Equipment equipment;
+    private readonly GlobalDataAsset globalDataAsset;
+    private readonly PlayerMetaController playerMeta;
+    private readonly WorldMap worldMap;
+    private DateTime lastRollTime = DateTime.MinValue;
+    private bool firstMissionComplete;
+    private LocationRichness rolledRichness = LocationRichness.LOW;
+
+    public MissionSelector(WorldMap worldMap, Equipment equipment, PlayerMetaController playerMeta, GlobalDataAsset globalDataAsset, SaveLoadSystem saveLoadSystem)
+    {
+        this.worldMap = worldMap;
+        this.equipment = equipment;
+        this.playerMeta = playerMeta;
+        this.globalDataAsset = globalDataAsset;
+        saveLoadSystem.RegisterItem(this);
+    }
+
+    public event Action? OnCalculationStarted;
+
+    public event Action<MissionPin>? PinSelected;
+
+    public string MetaGameplaySceneName => METAGAMEPLAY_SCENENAME;
+
+    public int TargetGs { get; private set; }
+
+    public LocationDataAsset? SelectedLocation { get; private set; }
+
+    public RegionDataAsset? SelectedRegion { get; private set; }
+
+    public MissionPin? SelectedPin { get; private set; }
+
+    public string? SelectedPinId { get; private set; }
+
+    public float MinSpawnChance => 0f;
+
+    public float MaxSpawnChance => 1f;
+
+    public LocationRichness Richness => rolledRichness;
+
+    public float ExpeditionPrice => SelectedLocation is null
+        ? 0f
+        : CoraluneCalculationsHelper.CalculateExpiditionPrice(equipment.GearScore, equipment.DefaultGearScore, rolledRichness);
+
+    /// <summary>Price of a re-scan. No screen charges it: re-scans are free.</summary>
+    public int MissionRerollPrice => CoraluneCalculationsHelper.CalculateScanRerollPrice(equipment.GearScore);
+
+    /// <summary>Seconds until the scan cooldown ends, negative once it has; nothing waits for it.</summary>
+    public float Cooldown => (float)(CoraluneConstants.I.SCAN_EXPIDITION_COOLDOWN - (Clock.UtcNow - lastRollTime).TotalSeconds);
+
+    public string Id => SaveDataIds.MISSION_SELECTOR;
+
+    /// <summary>Stores the pin and the id of its region; nothing else is selected.</summary>
+    public void SelectPin(MissionPin pin)
+    {
+        SelectedPin = pin;
+        SelectedPinId = pin.Region?.Id;
+        PinSelected?.Invoke(pin);
+    }
+
+    public void SelectRegion(RegionDataAsset? region) => SelectedRegion = region;
+
+    /// <summary>The region scan: stamps the time, rolls a location of the selected region and its richness, selects it.</summary>
+    public void StartAdditionalCalculations() => ScanRegionAndGetMission();
+
+    /// <summary>None is allowed (a scan that found nothing); the target gear score follows the rolled richness.</summary>
+    public void SelectLocation(LocationDataAsset? location, int gearScore)
+    {
+        SelectedLocation = location;
+        if (gearScore == 0)
+        {
+            gearScore = equipment.GearScore;
+        }
+
+        TargetGs = CoraluneCalculationsHelper.CalculateGearscoreByRichness(gearScore, rolledRichness);
+    }
+
+    public bool SetMissionForce(LocationDataAsset location, int gearScore, LocationRichness richness)
+    {
+        if (firstMissionComplete)
+        {
+            return false;
+        }
+
+        rolledRichness = richness;
+        SelectLocation(location, gearScore);
+        firstMissionComplete = true;
+        return true;
+    }
+
+    /// <summary>Ignored: the normal mode's share range is always 0 to 1.</summary>
+    public void SetArtefactsSpawnDiapason(float minChance, float maxChance)
+    {
+    }
+
+    /// <summary>Clears the selection and the cooldown; the target gear score and the pin id stay.</summary>
+    public void ResetMission()
+    {
+        lastRollTime = DateTime.MinValue;
+        SelectedLocation = null;
+        SelectedPin = null;
+        SelectedRegion = null;
+        rolledRichness = LocationRichness.NORMAL;
+    }
+
+    public ISaveLoadData Save() => new MissionSelectorSaveData
+    {
+        RolledRichness = rolledRichness,
+        LastScanRollTime = lastRollTime,
+        SelectedRegion = SelectedRegion?.Id ?? string.Empty,
+        SelectedLocation = SelectedLocation?.Id ?? string.Empty,
+        SelectedPin = SelectedPinId,
+        TargetGs = TargetGs,
+        FirstMissionComplete = firstMissionComplete,
+    };
+
+    /// <summary>Ids that match no configuration entry any more load as none.</summary>
+    public void Load(ISaveLoadData data)
+    {
+        if (data is not MissionSelectorSaveData record)
+        {
+            return;
+        }
+
+        lastRollTime = record.LastScanRollTime;
+        TargetGs = record.TargetGs;
+        SelectedPinId = record.SelectedPin;
+        rolledRichness = record.RolledRichness;
+        firstMissionComplete = record.FirstMissionComplete;
+        GlobalData global = globalDataAsset.Value;
+        if (!string.IsNullOrEmpty(record.SelectedLocation))
+        {
+            SelectedLocation = MissionSelection.FindById(global.Locations, record.SelectedLocation);
+        }
+
+        if (!string.IsNullOrEmpty(record.SelectedRegion))
+        {
+            SelectedRegion = MissionSelection.FindById(global.Regions, record.SelectedRegion);
+        }
+    }
+
+    public void AfterLoad(ISaveLoadData data)
+    {
+    }
+
+    private void ScanRegionAndGetMission()
+    {
+        OnCalculationStarted?.Invoke();
+        lastRollTime = Clock.UtcNow;
+        LocationDataAsset? location = worldMap.ScanLocation(SelectedRegion?.Value, out rolledRichness);
+        SelectLocation(location, 0);
+    }
+}
+
+/// <summary>
+/// The casual mode's expedition: a location pin selects its location at once, always of richness NORMAL, with the
+/// constants' spawn share range (the tutorial replaces it for its dives). Forced missions are always accepted.
+/// </summary>
+public sealed class MissionSelectorCasual : IMissionSelector, ISaveLoad<ISaveLoadData>
+{
+    public const string METAGAMEPLAY_SCENENAME = "CasualMuseum";
+
+    private readonly Equipment equipment;
+    private readonly GlobalDataAsset globalDataAsset;
+
+    public MissionSelectorCasual(Equipment equipment, GlobalDataAsset globalDataAsset, SaveLoadSystem saveLoadSystem)
+    {
+        this.equipment = equipment;
+        this.globalDataAsset = globalDataAsset;
+        saveLoadSystem.RegisterItem(this);
+    }
+
+    public event Action<MissionPin>? PinSelected;
+
+    /// <summary>Never raised: the casual mode does not scan.</summary>
+    public event Action? OnCalculationStarted
+    {
+        add { }
+        remove { }
+    }
+
+    public string MetaGameplaySceneName => METAGAMEPLAY_SCENENAME;
+
+    public int TargetGs { get; private set; }
+
+    public LocationDataAsset? SelectedLocation { get; private set; }
+
+    /// <summary>Not saved: 0 after a restart until a location is selected again.</summary>
+    public float MinSpawnChance { get; private set; }
+
+    public float MaxSpawnChance { get; private set; }
+
+    public RegionDataAsset? SelectedRegion { get; private set; }
+
+    public MissionPin? SelectedPin { get; private set; }
+
+    public string? SelectedPinId { get; private set; }
+
+    public LocationRichness Richness => LocationRichness.NORMAL;
+
+    public float ExpeditionPrice => SelectedLocation is null
+        ? 0f
+        : CoraluneCalculationsHelper.CalculateExpiditionPrice(equipment.GearScore, equipment.DefaultGearScore, LocationRichness.NORMAL);
+
+    public string Id => SaveDataIds.CASUAL_MISSION_SELECTOR;
+
+    /// <summary>Stores the pin and the id of its location, selects that location, then tells listeners.</summary>
+    public void SelectPin(MissionPin pin)
+    {
+        SelectedPin = pin;
+        SelectedPinId = pin.Location?.Id;
+        SelectLocation(pin.Location, 0);
+        PinSelected?.Invoke(pin);
+    }
+
+    public void SelectRegion(RegionDataAsset? region) => SelectedRegion = region;
+
+    public void StartAdditionalCalculations()
+    {
+    }
+
+    /// <summary>Selects the location with its first region and the constants' spawn share range.</summary>
+    public void SelectLocation(LocationDataAsset? location, int gearScore)
+    {
+        SelectedLocation = location;
+        if (gearScore == 0)
+        {
+            gearScore = equipment.GearScore;
+        }
+
+        TargetGs = CoraluneCalculationsHelper.CalculateGearscoreByRichness(gearScore, LocationRichness.NORMAL);
+        SelectedRegion = location?.Value.DefaultRegion;
+        ConstantsData c = CoraluneConstants.I;
+        MinSpawnChance = c.SPAWN_RATE_MIN_PERCENT;
+        MaxSpawnChance = c.SPAWN_RATE_MAX_PERCENT;
+    }
+
+    /// <summary>Always accepted; the richness is ignored (casual dives are always NORMAL).</summary>
+    public bool SetMissionForce(LocationDataAsset location, int gearScore, LocationRichness richness)
+    {
+        SelectLocation(location, gearScore);
+        return true;
+    }
+
+    public void SetArtefactsSpawnDiapason(float minChance, float maxChance)
+    {
+        MinSpawnChance = minChance;
+        MaxSpawnChance = maxChance;
+    }
+
+    /// <summary>Clears the selection; the target gear score, the pin id and the spawn range stay.</summary>
+    public void ResetMission()
+    {
+        SelectedLocation = null;
+        SelectedPin = null;
+        SelectedRegion = null;
+    }
+
+    public ISaveLoadData Save() => new MissionSelectorCasualSaveData
+    {
+        SelectedRegion = SelectedRegion?.Id ?? string.Empty,
+        SelectedLocation = SelectedLocation?.Id ?? string.Empty,
+        SelectedPin = SelectedPinId,
+        TargetGs = TargetGs,
+    };
+
+    public void Load(ISaveLoadData data)
+    {
+        if (data is not MissionSelectorCasualSaveData record)
+        {
+            return;
+        }
+
+        TargetGs = record.TargetGs;
+        SelectedPinId = record.SelectedPin;
+        GlobalData global = globalDataAsset.Value;
+        if (!string.IsNullOrEmpty(record.SelectedLocation))
+        {
+            SelectedLocation = MissionSelection.FindById(global.Locations, record.SelectedLocation);
+        }
+
+        if (!string.IsNullOrEmpty(record.SelectedRegion))
+        {
+            SelectedRegion = MissionSelection.FindById(global.Regions, record.SelectedRegion);
+        }
+    }
+
+    public void AfterLoad(ISaveLoadData data)
+    {
+    }
+}
+
+internal static class MissionSelection
+{
+    /// <summary>The first location with that id; none when no id matches.</summary>
+    public static LocationDataAsset? FindById(List<LocationDataAsset> locations, string id) =>
+        locations.Find(l => l is not null && string.Equals(l.Id, id, StringComparison.Ordinal));
+
+    /// <summary>The first region with that id; none when no id matches.</summary>
+    public static RegionDataAsset? FindById(List<RegionDataAsset> regions, string id) =>
+        regions.Find(r => r is not null && string.Equals(r.Id, id, StringComparison.Ordinal));
+}

@@ -1,0 +1,8 @@
+using Coralune.Engine;
+
+namespace Coralune.Game.Screens;
+
+/// <summary>The dive's normal-mode inventory panel as the popup registry reaches it.</summary>
+public class MissionInventoryUI : Behaviour
+{
+}

@@ -1,0 +1,35 @@
+using Coralune.Engine;
+using Coralune.Game.Meta;
+
+namespace Coralune.Game.Screens;
+
+/// <summary>The holder of the dive scene's chest reward popup.</summary>
+public sealed class OpenChestUI : Behaviour
+{
+    static OpenChestUI() => EngineLoop.RegisterReset(static () => instance = null);
+
+    /// <summary>The dive scene's holder; none outside a dive.</summary>
+    public static OpenChestUI? instance { get; private set; }
+
+    /// <summary>The loot the popup shows now; none before the first chest.</summary>
+    public OpenChestData? Shown { get; private set; }
+
+    /// <summary>Shows the chest reward popup of the dive scene with that loot; nothing outside a dive.</summary>
+    public static void ShowPopup(OpenChestData openChestData)
+    {
+        if (Alive(instance))
+        {
+            instance!.Shown = openChestData;
+        }
+    }
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(instance, this))
+        {
+            instance = null;
+        }
+    }
+}

@@ -1,0 +1,138 @@
+using Coralune.Engine;
+using Coralune.Engine.Storage;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+
+namespace Coralune.Game.Tests.Foundation.Composition;
+
+public sealed class StartupTests : IDisposable
+{
+    private static readonly GameContent Content = GameContent.LoadDefault();
+    private readonly MetaGameplayType _mode = GlobalDIContainer.GameplayType;
+    private readonly bool _dev = DevelopmentMode.Enabled;
+    private HeadlessHost _host = null!;
+    private MemoryKeyValueStore _store = null!;
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        GlobalDIContainer.GameplayType = _mode;
+        DevelopmentMode.Enabled = _dev;
+    }
+
+    private string Boot(MetaGameplayType mode, MemoryKeyValueStore? store = null)
+    {
+        _host?.Dispose();
+        _host = new HeadlessHost(0.1f);
+        _store = store ?? new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        SaveStore.Current = _store;
+        GameScenes.Register(Content, mode);
+        _host.Start(GameScenes.Startup);
+        _host.Frames(30);
+        return SceneManager.ActiveScene!.Name;
+    }
+
+    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
+
+    [Theory]
+    [InlineData(MetaGameplayType.NORMAL)]
+    [InlineData(MetaGameplayType.CASUAL)]
+    public void A_fresh_run_forces_the_first_tutorial_mission(MetaGameplayType mode)
+    {
+        string scene = Boot(mode);
+        TutorialSetupMeta tutorial = Content.GlobalData.Value.TutorialSetup!.Value;
+        Assert.Equal(tutorial.FirstMissionLocation!.Value.SceneName, scene);
+        Assert.Equal(mode, GlobalDIContainer.GameplayType);
+        Assert.False(LoadingSceneManager.LoadInProgress);
+        Assert.Same(tutorial.FirstMissionLocation, Service<IMissionSelector>().SelectedLocation);
+    }
+
+    // "second" stands for the second tutorial mission's location scene.
+    [Theory]
+    [InlineData(MetaGameplayType.NORMAL, new[] { "firstMission" }, false, GameScenes.MuseumScene)]
+    [InlineData(MetaGameplayType.CASUAL, new[] { "firstMission" }, false, GameScenes.CasualMuseumScene)]
+    [InlineData(MetaGameplayType.NORMAL, new[] { "firstMission", "startSecondMission", "secondMission" }, false, GameScenes.MuseumScene)]
+    [InlineData(MetaGameplayType.CASUAL, new[] { "firstMission", "startSecondMission" }, false, "second")]
+    [InlineData(MetaGameplayType.NORMAL, new[] { "firstMission", "startSecondMission" }, false, "second")]
+    [InlineData(MetaGameplayType.NORMAL, new[] { "firstMission", "startSecondMission" }, true, GameScenes.MuseumScene)]
+    [InlineData(MetaGameplayType.NORMAL, new string[0], true, GameScenes.MuseumScene)]
+    public void Saved_tutorial_progress_picks_the_first_scene(MetaGameplayType mode, string[] completed, bool selectorAlreadyForced, string expected)
+    {
+        var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        var tutorial = new TutorialSaveLoadData();
+        foreach (string step in completed)
+        {
+            tutorial.CompletedSteps.Add(step);
+        }
+
+        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData> { tutorial });
+        if (selectorAlreadyForced)
+        {
+            // The normal selector accepts a forced mission once per saved game.
+            store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA, new List<ISaveLoadData> { new MissionSelectorSaveData { FirstMissionComplete = true } });
+        }
+
+        string scene = Boot(mode, store);
+        string second = Content.GlobalData.Value.TutorialSetup!.Value.SecondMissionLocation!.Value.SceneName;
+        Assert.Equal(expected == "second" ? second : expected, scene);
+    }
+
+    [Fact]
+    public void Services_save_and_tick_in_creation_order_in_normal_mode()
+    {
+        Boot(MetaGameplayType.NORMAL);
+        SaveLoadSystem saves = Service<SaveLoadSystem>();
+        Assert.Equal(
+            new[] { "GameplayInventory", "Equipment", "INVENTORY", "PlayerMeta", "MissionSelector", "MuseumMeta", "QuestSystem", "NotificationSystem", "TutorialSystem" },
+            saves.SaveLoadItems.Keys);
+        NonMonobehUpdater updater = Objects.FindFirst<NonMonobehUpdater>()!;
+        Assert.Equal(new[] { "MuseumSystem", "InteractionSystem", "QuestSystem", "CheatEngine" }, updater.registeredItems.Select(i => i.GetType().Name));
+    }
+
+    [Fact]
+    public void Services_save_and_tick_in_creation_order_in_casual_mode()
+    {
+        Boot(MetaGameplayType.CASUAL);
+        SaveLoadSystem saves = Service<SaveLoadSystem>();
+        Assert.Equal(
+            new[] { "GameplayInventory", "Equipment", "CasualMissionSelector", "InventoryCasual", "IncomeManager", "PlayerMeta", "QuestSystem", "NotificationSystem", "TutorialSystem" },
+            saves.SaveLoadItems.Keys);
+        NonMonobehUpdater updater = Objects.FindFirst<NonMonobehUpdater>()!;
+        Assert.Equal(new[] { "IncomeManagerCasual", "InteractionSystem", "QuestSystem", "CheatEngine" }, updater.registeredItems.Select(i => i.GetType().Name));
+    }
+
+    [Theory]
+    [InlineData(MetaGameplayType.NORMAL)]
+    [InlineData(MetaGameplayType.CASUAL)]
+    public void What_one_run_saves_on_quit_the_next_run_reads_back(MetaGameplayType mode)
+    {
+        Boot(mode);
+        float start = Service<PlayerMetaController>().Gold;
+        SimpleCommandRunner.AddCoins.Execute(250);
+        _host.Shutdown(); // the quit save
+        MemoryKeyValueStore saved = _store;
+
+        Boot(mode, saved);
+        Assert.Equal(start + 250, Service<PlayerMetaController>().Gold);
+    }
+
+    [Fact]
+    public void Reloading_the_start_up_scene_leaves_one_root_scope_and_one_autosave()
+    {
+        DevelopmentMode.Enabled = true;
+        Boot(MetaGameplayType.NORMAL);
+        SimpleCommandRunner.AddCoins.Execute(40);
+        float gold = Service<PlayerMetaController>().Gold;
+        GlobalDIContainer first = Objects.FindFirst<GlobalDIContainer>()!;
+
+        _host.Tap(KeyCode.F1);
+        _host.Frames(30);
+
+        Assert.False(first.IsAlive);
+        Assert.Single(Objects.FindAll<GlobalDIContainer>());
+        Assert.Single(Objects.FindAll<AutoSaveComponent>());
+        Assert.Single(Objects.FindAll<LoadingScreen>());
+        Assert.Single(Objects.FindAll<AudioSystem>());
+        Assert.Equal(gold, Service<PlayerMetaController>().Gold); // saved before the old run went
+    }
+}
