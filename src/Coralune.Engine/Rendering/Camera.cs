@@ -62,6 +62,9 @@ public sealed class Camera : Behaviour
 
     public bool Orthographic { get; set; }
 
+    /// <summary>How opaque renderers are ordered before drawing; the renderer front-to-back sorts by default.</summary>
+    public OpaqueSortMode OpaqueSortMode { get; set; } = OpaqueSortMode.Default;
+
     /// <summary>Vertical field of view in degrees (perspective), kept within (0, 179].</summary>
     public float FieldOfView
     {
@@ -324,4 +327,11 @@ public static class Frustum
         float length = normal.Length();
         return length > 1e-20f ? new Plane(normal / length, v.W / length) : new Plane(Vector3.UnitY, float.PositiveInfinity);
     }
+}
+
+public enum OpaqueSortMode
+{
+    Default = 0,
+    FrontToBack = 1,
+    NoDistanceSort = 2,
 }

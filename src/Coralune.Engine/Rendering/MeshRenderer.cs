@@ -35,6 +35,11 @@ public sealed class MeshRenderer : Behaviour
     /// <summary>Every enabled renderer, in the order enabled.</summary>
     public static ReadOnlySpan<MeshRenderer> AllRenderers => Registry.Items;
 
+    /// <summary>Draw order among transparent renderers of the same queue: lower first.</summary>
+    public int SortingOrder { get; set; }
+
+    public int SortingLayerId { get; set; }
+
     public Mesh? Mesh { get; set; }
 
     /// <summary>The material drawn, shared by reference with whoever else holds it (null draws the default lit material).</summary>

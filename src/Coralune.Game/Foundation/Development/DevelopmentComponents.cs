@@ -218,3 +218,33 @@ public sealed class setAnimationInCharacterSystem : Behaviour
         }
     }
 }
+
+/// <summary>Puts a renderer's sorting order and sorting layer to one value when created.</summary>
+public sealed class RendPriority : Behaviour
+{
+    public Coralune.Engine.Rendering.MeshRenderer? renderer;
+    public int sortOrder;
+
+    protected override void Awake()
+    {
+        if (renderer is null)
+        {
+            return;
+        }
+
+        renderer.SortingOrder = sortOrder;
+        renderer.SortingLayerId = sortOrder;
+    }
+}
+
+/// <summary>Puts the main camera back on the default opaque sort mode on its first frame.</summary>
+public sealed class CameraOpaqueSortMode : Behaviour
+{
+    protected override void Start()
+    {
+        if (Coralune.Engine.Rendering.Camera.Main is { } camera)
+        {
+            camera.OpaqueSortMode = Coralune.Engine.Rendering.OpaqueSortMode.Default;
+        }
+    }
+}

@@ -14,7 +14,7 @@ public sealed class PopupRegistryTests : IDisposable
     {
         _host.Scene("Museum", _ => { });
         _host.Start();
-        _registry.OnPopupShown += key => _log.Add("shown " + key + " while C " + (_c?.Enabled == true ? "visible" : "hidden"));
+        _registry.OnPopupShown += key => _log.Add("shown " + key + " while C " + (_c?.Shown == true ? "visible" : "hidden"));
     }
 
     public void Dispose() => _host.Dispose();
@@ -25,7 +25,9 @@ public sealed class PopupRegistryTests : IDisposable
     {
         public string Key { get; set; } = "";
 
-        public bool Enabled { get; private set; }
+        public bool Shown { get; private set; }
+
+        bool IUIPopup.Enabled => Shown;
 
         public UIInjector? Registry { get; set; }
 
@@ -33,9 +35,9 @@ public sealed class PopupRegistryTests : IDisposable
 
         public void InvokeCloseUI() => HideUI();
 
-        public void ShowUI() => Enabled = true;
+        public void ShowUI() => Shown = true;
 
-        public void HideUI() => Enabled = false;
+        public void HideUI() => Shown = false;
     }
 
     private sealed class OverlapPopup : Popup, IHaveOverlapRaycaster
@@ -68,17 +70,17 @@ public sealed class PopupRegistryTests : IDisposable
 
         _registry.ShowUI(b);
         Assert.Equal(new[] { "shown b while C visible" }, _log);
-        Assert.False(a.Enabled);
-        Assert.True(b.Enabled);
-        Assert.False(_c.Enabled);
+        Assert.False(a.Shown);
+        Assert.True(b.Shown);
+        Assert.False(_c.Shown);
 
         _c.ShowUI();
         _registry.ShowUI(UIKeys.INVENTORY); // no such key: nothing changes
-        Assert.True(b.Enabled && _c.Enabled);
+        Assert.True(b.Shown && _c.Shown);
 
         Popup stranger = new GameObject("x").AddComponent<Popup>();
         _registry.ShowUI(stranger); // not registered: every popup hides, nothing is announced
-        Assert.False(b.Enabled || _c.Enabled || stranger.Enabled);
+        Assert.False(b.Shown || _c.Shown || stranger.Shown);
         Assert.Single(_log);
     }
 
