@@ -150,6 +150,7 @@ public sealed class YardHud : Behaviour
     private static readonly Color Shadow = new(0f, 0.05f, 0.07f, 0.7f);
     private readonly string[] _lodLines = new string[8];
     private readonly string[] _qualityLines = new string[8];
+    private readonly Dictionary<int, string> _statusLines = new();
     private string _status = string.Empty;
     private float _frameAverage = 1f / 60f;
     private float _sinceRefresh = float.MaxValue;
@@ -188,12 +189,19 @@ public sealed class YardHud : Behaviour
         int tenths = _sinceRefresh >= 0.5f ? (int)MathF.Round(_frameAverage * 10000f) : _shownTenths;
         if (lod != _shownLod || tenths != _shownTenths)
         {
-            // Rebuilt only when a shown value changes, and the frame time twice a second at most.
+            // Refreshed twice a second at most; each line is made once and kept, so a steady run stops allocating.
             _shownLod = lod;
             _shownTenths = tenths;
             _sinceRefresh = 0f;
-            _status = _lodLines[Math.Clamp(lod + 1, 0, _lodLines.Length - 1)] + " · Кадр: "
-                + (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " мс";
+            int key = (Math.Clamp(lod + 1, 0, _lodLines.Length - 1) * 100_000) + Math.Clamp(tenths, 0, 99_999);
+            if (!_statusLines.TryGetValue(key, out string? line))
+            {
+                line = _lodLines[Math.Clamp(lod + 1, 0, _lodLines.Length - 1)] + " · Кадр: "
+                    + (tenths / 10f).ToString("0.0", CultureInfo.InvariantCulture) + " мс";
+                _statusLines.Add(key, line);
+            }
+
+            _status = line;
         }
     }
 
