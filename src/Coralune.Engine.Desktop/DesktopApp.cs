@@ -116,7 +116,9 @@ public sealed class DesktopApp
                 host.NotifyFocus(focused);
             }
 
+            _statistics.BeginStep();
             host.Step(_options.FixedDelta ?? Raylib.GetFrameTime());
+            _statistics.EndStep();
             input.ApplyCursorLock();
 
             bool last = host.QuitRequested || (_options.MaxFrames is int max && FramesDrawn + 1 >= max);

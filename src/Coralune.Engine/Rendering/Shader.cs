@@ -31,6 +31,12 @@ public sealed class Shader
 
     public string Name { get; }
 
+    /// <summary>
+    /// The most detailed shading level this shader may use (game code lowers it for cheaper effects). Kept for the
+    /// shaders that offer levels; the stock shaders have one level and ignore it.
+    /// </summary>
+    public int MaximumLod { get; set; } = int.MaxValue;
+
     public static Shader Lit => Find(LitName);
 
     public static Shader Unlit => Find(UnlitName);

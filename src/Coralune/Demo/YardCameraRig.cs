@@ -11,8 +11,8 @@ namespace Coralune.Demo;
 /// </summary>
 public sealed class YardCameraRig : Behaviour
 {
-    private float _pitch = 16f;
-    private float _distance = 6.5f;
+    private float _pitch = 24f;
+    private float _distance = 7f;
 
     public Transform? Target { get; set; }
 

@@ -80,12 +80,12 @@ public sealed class YardDiver : Behaviour, ICharacterController
         currentVelocity = Vector3.Lerp(currentVelocity, target, t);
     }
 
-    // A slow loop: forward through the middle, a turn to the right past the post, back along the rocks.
+    // Low over the floor mosaic first (cleaning it), then a slow weave through the middle of the yard.
     private static void Autopilot(out float x, out float z, out float y)
     {
         float t = Time.TimeSinceStart;
         x = 0.5f * MathF.Sin(t * 0.3f);
         z = 0.3f + (0.15f * MathF.Cos(t * 0.2f));
-        y = t < 1.5f ? 0.25f : 0f;
+        y = t < 2.5f ? -0.3f : 0f;
     }
 }

@@ -58,8 +58,11 @@ public static class YardScene
         LodGroup crystal = BuildCrystal();
         BuildFish();
         (GameObject diver, YardCameraRig rig) = BuildDiver();
+        PaintChannelCounter dirt = BuildMosaic(diver);
         BuildCameras(diver, rig);
-        GameObject.Create("Yard HUD").AddComponent<YardHud>().Spinner = crystal;
+        YardHud hud = GameObject.Create("Yard HUD").AddComponent<YardHud>();
+        hud.Spinner = crystal;
+        hud.Dirt = dirt;
     }
 
     private static Light BuildSun()
@@ -338,6 +341,48 @@ public static class YardScene
         fish.Mesh = body;
         fish.Material = material;
         fish.Layer = FishLayer;
+    }
+
+    // A floor mosaic under a layer of silt, cleaned by a brush the swimmer carries at its feet.
+    private static PaintChannelCounter BuildMosaic(GameObject diver)
+    {
+        const float x = 0.5f, z = -4.1f, width = 2.6f, depth = 1.8f;
+        float top = float.MinValue;
+        for (float dx = -width / 2f; dx <= width / 2f; dx += 0.2f)
+        {
+            for (float dz = -depth / 2f; dz <= depth / 2f; dz += 0.2f)
+            {
+                top = MathF.Max(top, DemoScene.GroundHeight(x + dx, z + dz));
+            }
+        }
+
+        GameObject mosaic = GameObject.Create("Mosaic");
+        mosaic.Transform.Position = new Vector3(x, top + 0.03f, z);
+        mosaic.Transform.Rotation = QuaternionMath.Euler(90f, 0f, 0f);
+        MeshRenderer r = mosaic.AddComponent<MeshRenderer>();
+        r.Mesh = MeshBuilder.Quad(width, depth, "Mosaic");
+        var material = new Material("Coralune/DirtBlend", "Mosaic") { Color = new Color(1f, 0.8f, 0.45f) };
+        material.SetTexture(Material.MainTextureProperty, TextureGenerator.Cellular(128, 96, 17, 10, invert: false, sharpness: 0.6f, name: "Mosaic tiles"));
+        material.SetColor("_DirtColor", new Color(0.25f, 0.3f, 0.2f, 0.92f));
+        r.SharedMaterial = material;
+        PaintableTexture paintable = mosaic.AddComponent<PaintableTexture>();
+        paintable.TextureProperty = "_DirtMask";
+        paintable.Width = 128;
+        paintable.Height = 96;
+        paintable.InitialColor = Color.White;
+
+        GameObject feet = GameObject.Create("Cleaning brush", diver.Transform);
+        feet.Transform.LocalPosition = new Vector3(0f, 0.15f, 0.2f);
+        SphereBrush brush = feet.AddComponent<SphereBrush>();
+        brush.Radius = 0.75f;
+        brush.Opacity = 1f;
+        brush.Hardness = 0.55f;
+        brush.Channels = ColorChannels.Alpha;
+        brush.Color = new Color(0f, 0f, 0f, 0f);
+
+        PaintChannelCounter counter = GameObject.Create("Silt counter").AddComponent<PaintChannelCounter>();
+        counter.Target = paintable;
+        return counter;
     }
 
     private static (GameObject Diver, YardCameraRig Rig) BuildDiver()
