@@ -10,30 +10,10 @@ uniform sampler2D texture0;
 uniform vec4 _Color;
 uniform int _Solid;
 uniform vec4 _WorldSpaceCameraPos;
-uniform vec4 _FogColor;
-uniform vec4 _FogParams;
 
 out vec4 finalColor;
 
-float fogVisibility(float distance)
-{
-    int mode = int(_FogParams.w + 0.5);
-    if (mode == 1)
-    {
-        float range = max(_FogParams.z - _FogParams.y, 1e-4);
-        return clamp((_FogParams.z - distance) / range, 0.0, 1.0);
-    }
-    if (mode == 2)
-    {
-        return clamp(exp(-_FogParams.x * distance), 0.0, 1.0);
-    }
-    if (mode == 3)
-    {
-        float d = _FogParams.x * distance;
-        return clamp(exp(-d * d), 0.0, 1.0);
-    }
-    return 1.0;
-}
+#include "fog.glsl"
 
 void main()
 {

@@ -376,7 +376,14 @@ internal sealed class ShaderLibrary : IDisposable
             return null;
         }
 
-        RlShader shader = Raylib.LoadShader(vs, fs);
+        string? vsCode = ReadSource(vs, 0);
+        string? fsCode = ReadSource(fs, 0);
+        if (vsCode is null || fsCode is null)
+        {
+            return null;
+        }
+
+        RlShader shader = Raylib.LoadShaderFromMemory(vsCode, fsCode);
         if (shader.Id == 0 || shader.Id == Rlgl.GetShaderIdDefault())
         {
             Log.Error($"Shader \"{name}\" failed to compile or link ({vs}, {fs})");
@@ -386,6 +393,56 @@ internal sealed class ShaderLibrary : IDisposable
         var program = new ShaderProgram(name, shader);
         _loaded.Add(program);
         return program;
+    }
+
+    /// <summary>
+    /// The shader text with every <c>#include "file"</c> line replaced by that file of the shaders folder (shared fog and
+    /// surface code live once). Included names are plain file names, never paths.
+    /// </summary>
+    private string? ReadSource(string path, int depth)
+    {
+        if (depth > 8)
+        {
+            Log.Error($"Shader includes nest too deep at {path}");
+            return null;
+        }
+
+        var text = new System.Text.StringBuilder();
+        foreach (string line in File.ReadLines(path))
+        {
+            string trimmed = line.TrimStart();
+            if (!trimmed.StartsWith("#include", StringComparison.Ordinal))
+            {
+                text.Append(line).Append('\n');
+                continue;
+            }
+
+            int open = trimmed.IndexOf('"');
+            int close = open < 0 ? -1 : trimmed.IndexOf('"', open + 1);
+            string file = close > open ? trimmed[(open + 1)..close] : string.Empty;
+            if (file.Length == 0 || file != Path.GetFileName(file))
+            {
+                Log.Error($"Shader include \"{trimmed}\" in {path} must name a file of the shaders folder");
+                return null;
+            }
+
+            string included = Path.Combine(_directory, file);
+            if (!File.Exists(included))
+            {
+                Log.Error($"Shader include {included} not found (from {path})");
+                return null;
+            }
+
+            string? body = ReadSource(included, depth + 1);
+            if (body is null)
+            {
+                return null;
+            }
+
+            text.Append(body);
+        }
+
+        return text.ToString();
     }
 
     // Raylib's built-in shader: colours without lighting, so a broken install still shows something.
