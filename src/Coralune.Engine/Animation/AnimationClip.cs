@@ -114,13 +114,13 @@ public abstract class ClipTrack
     }
 }
 
-/// <summary>Position, scale or Euler-angle keys.</summary>
-public sealed class Vector3Track : ClipTrack
+/// <summary>Keys joined by an interpolation of their own kind, eased inside each segment, or held when stepped.</summary>
+public abstract class InterpolatedTrack<T> : ClipTrack
 {
     private readonly float[] _times;
-    private readonly Vector3[] _values;
+    private readonly T[] _values;
 
-    internal Vector3Track(string path, ClipProperty property, (float Time, Vector3 Value)[] keys, ClipInterpolation interpolation, Ease ease)
+    private protected InterpolatedTrack(string path, ClipProperty property, (float Time, T Value)[] keys, ClipInterpolation interpolation, Ease ease)
         : base(path, property)
     {
         (_times, _values) = Sorted(keys);
@@ -135,7 +135,7 @@ public sealed class Vector3Track : ClipTrack
 
     public override float EndTime => _times[^1];
 
-    public Vector3 Sample(float time)
+    public T Sample(float time)
     {
         int i = Locate(_times, time, out float u);
         if (_values.Length == 1 || (Interpolation == ClipInterpolation.Step && u < 1f))
@@ -143,40 +143,32 @@ public sealed class Vector3Track : ClipTrack
             return _values[Math.Max(i, 0)];
         }
 
-        return Vector3.Lerp(_values[i], _values[i + 1], Easing.Evaluate(Ease, u));
+        return Interpolate(_values[i], _values[i + 1], Easing.Evaluate(Ease, u));
     }
+
+    private protected abstract T Interpolate(T from, T to, float t);
+}
+
+/// <summary>Position, scale or Euler-angle keys.</summary>
+public sealed class Vector3Track : InterpolatedTrack<Vector3>
+{
+    internal Vector3Track(string path, ClipProperty property, (float Time, Vector3 Value)[] keys, ClipInterpolation interpolation, Ease ease)
+        : base(path, property, keys, interpolation, ease)
+    {
+    }
+
+    private protected override Vector3 Interpolate(Vector3 from, Vector3 to, float t) => Vector3.Lerp(from, to, t);
 }
 
 /// <summary>Quaternion keys joined by spherical interpolation.</summary>
-public sealed class RotationTrack : ClipTrack
+public sealed class RotationTrack : InterpolatedTrack<Quaternion>
 {
-    private readonly float[] _times;
-    private readonly Quaternion[] _values;
-
     internal RotationTrack(string path, (float Time, Quaternion Value)[] keys, ClipInterpolation interpolation, Ease ease)
-        : base(path, ClipProperty.LocalRotation)
+        : base(path, ClipProperty.LocalRotation, keys, interpolation, ease)
     {
-        (_times, _values) = Sorted(keys);
-        Interpolation = interpolation;
-        Ease = ease;
     }
 
-    public ClipInterpolation Interpolation { get; }
-
-    public Ease Ease { get; }
-
-    public override float EndTime => _times[^1];
-
-    public Quaternion Sample(float time)
-    {
-        int i = Locate(_times, time, out float u);
-        if (_values.Length == 1 || (Interpolation == ClipInterpolation.Step && u < 1f))
-        {
-            return _values[Math.Max(i, 0)];
-        }
-
-        return QuaternionMath.SlerpUnclamped(_values[i], _values[i + 1], Easing.Evaluate(Ease, u));
-    }
+    private protected override Quaternion Interpolate(Quaternion from, Quaternion to, float t) => QuaternionMath.SlerpUnclamped(from, to, t);
 }
 
 /// <summary>An alpha curve.</summary>
