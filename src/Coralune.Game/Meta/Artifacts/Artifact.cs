@@ -140,6 +140,18 @@ public sealed class ArtifactStack
 /// <summary>Makes artefacts from configuration and from saves.</summary>
 public static class ArtifactExtensions
 {
+    /// <summary>The save records of a collection's stacks, in collection order.</summary>
+    public static List<ArtifactStackSaveData> ToSaveData(this ICollection<ArtifactStack> stacks)
+    {
+        var list = new List<ArtifactStackSaveData>(stacks.Count);
+        foreach (ArtifactStack stack in stacks)
+        {
+            list.Add(stack.GetSaveData());
+        }
+
+        return list;
+    }
+
     /// <summary>The configured default artefact; kept for the content, read by nothing.</summary>
     public static ArtifactDataAsset? DefaultArtifactData;
 

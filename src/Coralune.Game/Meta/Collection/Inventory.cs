@@ -138,16 +138,7 @@ public sealed class Inventory : ISaveLoad<ISaveLoadData>, IMetaInventory
         return null;
     }
 
-    public ISaveLoadData Save()
-    {
-        var list = new List<ArtifactStackSaveData>(Artifacts.Count);
-        foreach (ArtifactStack stack in Artifacts.Values)
-        {
-            list.Add(stack.GetSaveData());
-        }
-
-        return new InventorySaveData { Artifacts = list };
-    }
+    public ISaveLoadData Save() => new InventorySaveData { Artifacts = Artifacts.Values.ToSaveData() };
 
     /// <summary>
     /// Rebuilds the saved stacks unplaced (a placed copy first joins its plain twins) and remembers which ones stood on

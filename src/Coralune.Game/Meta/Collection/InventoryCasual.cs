@@ -103,16 +103,7 @@ public sealed class InventoryCasual : IMetaInventory, ISaveLoad<ISaveLoadData>
     public ArtifactStack? GetArtifactStack(Artifact artifact) =>
         Artifacts.TryGetValue(artifact.UniqueKey, out ArtifactStack? stack) ? stack : null;
 
-    public ISaveLoadData Save()
-    {
-        var list = new List<ArtifactStackSaveData>(Artifacts.Count);
-        foreach (ArtifactStack stack in Artifacts.Values)
-        {
-            list.Add(stack.GetSaveData());
-        }
-
-        return new InventoryCasualSaveData { Artifacts = list };
-    }
+    public ISaveLoadData Save() => new InventoryCasualSaveData { Artifacts = Artifacts.Values.ToSaveData() };
 
     /// <summary>Adds the saved amounts and then sets each stack's saved level.</summary>
     public void Load(ISaveLoadData data)
