@@ -3,3 +3,8 @@
 // texture, plus the sonar ring and an emission term driven by global values.
 
 #include "lit_surface.glsl"
+
+void main()
+{
+    finalColor = shadeLit(texture(texture0, fragTexCoord) * _Color * fragColor);
+}

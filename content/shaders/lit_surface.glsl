@@ -1,4 +1,5 @@
-// The lit surface shading, shared by the plain and the instanced lit shaders.
+// The lit surface shading, shared by the lit, instanced and dirt-blend shaders: each computes its albedo and calls
+// shadeLit, which adds light, emission, the sonar ring and fog.
 
 in vec3 fragWorldPos;
 in vec3 fragNormal;
@@ -35,10 +36,8 @@ out vec4 finalColor;
 
 #include "fog.glsl"
 
-void main()
+vec4 shadeLit(vec4 albedo)
 {
-    vec4 albedo = texture(texture0, fragTexCoord) * _Color * fragColor;
-
     vec3 n = normalize(fragNormal);
     if (!gl_FrontFacing)
     {
@@ -78,5 +77,5 @@ void main()
     float visibility = fogVisibility(distance(fragWorldPos, _WorldSpaceCameraPos.xyz));
     color = mix(_FogColor.rgb, color, visibility);
 
-    finalColor = vec4(color, albedo.a);
+    return vec4(color, albedo.a);
 }
