@@ -35,15 +35,8 @@ public static class LoadingSceneManager
 
     private static async Task LoadSceneRoutine(string sceneName)
     {
-        if (LoadInProgress)
+        if (!CanStart(sceneName))
         {
-            return;
-        }
-
-        if (!SceneManager.IsRegistered(sceneName))
-        {
-            // A configuration error: say so and stay idle rather than leave a loader that never finishes.
-            Log.Error($"Scene \"{sceneName}\" is not in the build; the load is refused.");
             return;
         }
 
@@ -83,14 +76,8 @@ public static class LoadingSceneManager
 
     private static async Task LoadSceneAsyncRoutine(string sceneName)
     {
-        if (LoadInProgress)
+        if (!CanStart(sceneName))
         {
-            return;
-        }
-
-        if (!SceneManager.IsRegistered(sceneName))
-        {
-            Log.Error($"Scene \"{sceneName}\" is not in the build; the load is refused.");
             return;
         }
 
@@ -112,6 +99,26 @@ public static class LoadingSceneManager
         {
             LoadInProgress = false;
         }
+    }
+
+    /// <summary>
+    /// False while a load runs (the request is dropped), and for a scene the build does not have: a configuration error
+    /// is said once and the loader stays idle rather than never finishing.
+    /// </summary>
+    private static bool CanStart(string sceneName)
+    {
+        if (LoadInProgress)
+        {
+            return false;
+        }
+
+        if (!SceneManager.IsRegistered(sceneName))
+        {
+            Log.Error($"Scene \"{sceneName}\" is not in the build; the load is refused.");
+            return false;
+        }
+
+        return true;
     }
 
     private static void BuildSceneScope()
