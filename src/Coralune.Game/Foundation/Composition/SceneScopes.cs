@@ -24,27 +24,10 @@ public abstract class SceneScope : LifetimeScope
     }
 }
 
-/// <summary>The scope of the normal-mode meta scene.</summary>
-public class MetaGameplaySceneDIContainer : SceneScope, IMetaGameplayDI
+/// <summary>A meta scene's scope: it is the current meta scope from its creation until it is destroyed.</summary>
+public abstract class MetaSceneScope : SceneScope, IMetaGameplayDI
 {
-    public object? standSelector;
-    public object? metaGameplayCameraController;
-
     void IMetaGameplayDI.Build() => Build();
-
-    protected override void Configure(ContainerBuilder builder)
-    {
-        base.Configure(builder);
-        if (standSelector is not null)
-        {
-            builder.RegisterInstance(standSelector).As(standSelector.GetType());
-        }
-
-        if (metaGameplayCameraController is not null)
-        {
-            builder.RegisterInstance(metaGameplayCameraController).As(metaGameplayCameraController.GetType());
-        }
-    }
 
     protected override void Awake()
     {
@@ -59,22 +42,30 @@ public class MetaGameplaySceneDIContainer : SceneScope, IMetaGameplayDI
     }
 }
 
-/// <summary>The scope of the casual meta scene; it registers nothing of its own.</summary>
-public class CasualMetaGameplayDIContainer : SceneScope, IMetaGameplayDI
+/// <summary>The scope of the normal-mode meta scene.</summary>
+public class MetaGameplaySceneDIContainer : MetaSceneScope
 {
-    void IMetaGameplayDI.Build() => Build();
+    public object? standSelector;
+    public object? metaGameplayCameraController;
 
-    protected override void Awake()
+    protected override void Configure(ContainerBuilder builder)
     {
-        base.Awake();
-        IMetaScopeSlot.Set(this);
-    }
+        base.Configure(builder);
+        if (standSelector is not null)
+        {
+            builder.RegisterInstance(standSelector).As(standSelector.GetType());
+        }
 
-    protected override void OnDestroy()
-    {
-        base.OnDestroy();
-        IMetaScopeSlot.Set(null);
+        if (metaGameplayCameraController is not null)
+        {
+            builder.RegisterInstance(metaGameplayCameraController).As(metaGameplayCameraController.GetType());
+        }
     }
+}
+
+/// <summary>The scope of the casual meta scene; it registers nothing of its own.</summary>
+public class CasualMetaGameplayDIContainer : MetaSceneScope
+{
 }
 
 /// <summary>The scope of a dive scene.</summary>
