@@ -192,20 +192,23 @@ internal sealed class MetaWorld : IDisposable
 
     public MetaWorld(GlobalDataAsset global, CoraluneConstants constants, bool load = true, LoadingScreen? loadingScreen = null)
     {
-        if (loadingScreen is null)
-        {
-            _loadingScreen = new GameObject("LoadingScreen");
-            loadingScreen = _loadingScreen.AddComponent<LoadingScreen>();
-        }
-
-        // Inactive until its fields are set, as in a scene: the scope composes in its creation step.
+        // Inactive until the fields are set, and the scope wakes before the overlay, as in the start-up scene: the scope
+        // composes in its creation step, after retiring a run that is still going on.
         _root = new GameObject("GlobalDIContainer");
         _root.SetActive(false);
         GlobalDIContainer scope = _root.AddComponent<GlobalDIContainer>();
+        if (loadingScreen is null)
+        {
+            _loadingScreen = new GameObject("LoadingScreen");
+            _loadingScreen.SetActive(false);
+            loadingScreen = _loadingScreen.AddComponent<LoadingScreen>();
+        }
+
         scope.GlobalData = global;
         scope.MetaGameplayType = GlobalDIContainer.GameplayType;
         scope.LoadingScreen = loadingScreen;
         _root.SetActive(true);
+        _loadingScreen?.SetActive(true);
 
         Container = scope.Container!;
         Global = global;
