@@ -8,8 +8,8 @@ namespace Coralune.Game.Foundation;
 /// <summary>
 /// How a run is put together, in one place: the root scope's registration table (<see cref="Register"/>, used by
 /// <see cref="GlobalDIContainer"/>) and the start-up sequence (<see cref="StartGame"/>, run by
-/// <see cref="MetaGameplayBootsrapper"/>). Tests start their worlds through the same two calls, so what they check is
-/// what the game does.
+/// <see cref="MetaGameplayBootsrapper"/>). Test worlds are built by the same root scope and started through
+/// <see cref="StartServices"/>, so what they check is what the game does.
 /// </summary>
 public static class GameComposition
 {
