@@ -191,8 +191,8 @@ public sealed class AnimatorTests : IDisposable
         }
     }
 
-    [Fact]
-    public void The_IK_pass_moves_the_body_reaches_a_foot_goal_and_turns_the_head_and_resets_each_frame()
+    // diver/Hips (1 m up) with a right leg UpperLeg/LowerLeg/Foot reaching down to the origin and a Head above.
+    private static (Animator Animator, Reacher Reacher, Transform Hips, Transform Foot, Transform Head) LegRig()
     {
         var root = GameObject.Create("diver");
         Transform hips = GameObject.Create("Hips", root.Transform).Transform;
@@ -219,6 +219,13 @@ public sealed class AnimatorTests : IDisposable
         reacher.Animator = animator;
         reacher.Goal = new Vector3(0.3f, 0.2f, 0.3f);
         reacher.Look = new Vector3(5f, 1.6f, 0f);
+        return (animator, reacher, hips, foot, head);
+    }
+
+    [Fact]
+    public void The_IK_pass_moves_the_body_reaches_a_foot_goal_and_turns_the_head_and_resets_each_frame()
+    {
+        var (_, reacher, hips, foot, head) = LegRig();
 
         _host.Frames(1);
         Assert.Equal(1, reacher.Calls);
@@ -237,11 +244,33 @@ public sealed class AnimatorTests : IDisposable
     [Fact]
     public void IK_calls_outside_the_pass_are_ignored_with_a_warning()
     {
+        var (animator, reacher, hips, foot, head) = LegRig();
+        reacher.Active = false; // the pass runs every frame but asks for nothing
+        _host.Frames(1);
+        Vector3 goal = animator.GetIKPosition(AvatarIKGoal.RightFoot);
+        Quaternion goalRotation = animator.GetIKRotation(AvatarIKGoal.RightFoot);
+
         using var cap = Log.Capture();
-        var (animator, _, _, _) = Rig(Diver());
-        animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
-        animator.SetIKPositionWeight(AvatarIKGoal.LeftHand, 1f);
-        Assert.Single(cap.Lines, l => l.Message.Contains("only works inside OnAnimatorIK"));
+        animator.SetIKPosition(AvatarIKGoal.RightFoot, reacher.Goal);
+        animator.SetIKRotation(AvatarIKGoal.RightFoot, QuaternionMath.Euler(0f, 90f, 0f));
+        animator.SetIKPositionWeight(AvatarIKGoal.RightFoot, 1f);
+        animator.SetIKPositionWeight(AvatarIKGoal.RightFoot, 1f);
+        animator.SetIKRotationWeight(AvatarIKGoal.RightFoot, 1f);
+        animator.BodyPosition = new Vector3(0f, 0.5f, 0f);
+        animator.SetLookAtPosition(reacher.Look);
+        animator.SetLookAtWeight(1f);
+
+        Assert.Equal(goal, animator.GetIKPosition(AvatarIKGoal.RightFoot));
+        Assert.Equal(goalRotation, animator.GetIKRotation(AvatarIKGoal.RightFoot));
+        Assert.Equal(new Vector3(0f, 1f, 0f), animator.BodyPosition);
+        _host.Frames(1);
+        Assert.Equal(new Vector3(0f, 1f, 0f), hips.Position);
+        Assert.True(VectorMath.Approximately(Vector3.Zero, foot.Position, 1e-4f), foot.Position.ToString());
+        Assert.True(VectorMath.Approximately(Vector3.UnitZ, head.Forward, 1e-4f), head.Forward.ToString());
+
+        // One warning per kind of call, however often it is made.
+        string[] calls = ["SetIKPosition", "SetIKRotation", "SetIKPositionWeight", "SetIKRotationWeight", "BodyPosition", "SetLookAtPosition", "SetLookAtWeight"];
+        Assert.All(calls, call => Assert.Single(cap.Lines, l => l.Message.Contains($": {call} only works inside OnAnimatorIK")));
     }
 
     [Fact]

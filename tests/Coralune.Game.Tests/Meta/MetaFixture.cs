@@ -179,120 +179,99 @@ internal static class TestContent
 }
 
 /// <summary>
-/// The meta services of one mode in a container registered in the root scope's table order and resolved in the order
-/// the bootstrap's injection method asks for them, so every service is created, registers with the save system and
-/// ticks in the real order. The constructor then runs the bootstrap's infrastructure and start-gameplay steps (the
-/// save load optional), not its choice of the first scene. Building a second world over the same store is a restart;
-/// <see cref="Attach"/> wraps the services of a real root scope instead.
+/// A headless run of the game's start-up in the fixture's mode: a root scope as the start-up scene holds it (its
+/// registration table, its mode) and the start-up sequence up to the choice of the first scene, so every service is
+/// created, saves and ticks as in the game. With <c>load</c> false the run starts as a fresh game whatever the store
+/// holds. Building a second world over the same store is a restart (the running one saves and goes first, as in the
+/// game); <see cref="Attach"/> wraps the services of a root scope that is running already.
 /// </summary>
 internal sealed class MetaWorld : IDisposable
 {
     private readonly GameObject? _root;
+    private readonly GameObject? _loadingScreen;
 
     public MetaWorld(GlobalDataAsset global, CoraluneConstants constants, bool load = true, LoadingScreen? loadingScreen = null)
-        : this(BuildTable(global, loadingScreen, out GameObject root), global, root)
     {
-        // Infrastructure: every command gets its services.
-        GlobalData data = global.Value;
-        SimpleCommandRunner.Init(Wallet, Equipment, data, Subsystems, Artefacts, Chests, UI, ViewState, Session, Quests, Notifications, WorldMap, Tutorial);
-
-        // Start gameplay: defaults first, then the save overrides them.
-        constants.Initialize();
-        ArtifactExtensions.SetDefaults(data.DefaultSetup?.Value.DefaultArtifactConfig, data.ArtifactsDataBase);
-        PlayerMetaData player = data.PlayerData!.Value;
-        Wallet.SetupPlayerMeta(player.InitialGold, player.InitialHardCurrency, player.InitialRareKeys, player.InitialEpicKeys, player.InitialLegendKeys);
-        Subsystems.StartGameplay(data);
-        Equipment.SetEquipmentDataBase(data.EquipmentDataBase!);
-        WorldMap.SetupWorld(data);
-        if (load)
+        // Inactive until the fields are set, and the scope wakes before the overlay, as in the start-up scene: the scope
+        // composes in its creation step, after retiring a run that is still going on.
+        _root = new GameObject("GlobalDIContainer");
+        _root.SetActive(false);
+        GlobalDIContainer scope = _root.AddComponent<GlobalDIContainer>();
+        if (loadingScreen is null)
         {
-            SaveLoad.Load();
+            _loadingScreen = new GameObject("LoadingScreen");
+            _loadingScreen.SetActive(false);
+            loadingScreen = _loadingScreen.AddComponent<LoadingScreen>();
         }
 
-        Notifications.InvokeUpdateNotifications();
-        Tutorial.StartSystem();
+        scope.GlobalData = global;
+        scope.MetaGameplayType = GlobalDIContainer.GameplayType;
+        scope.LoadingScreen = loadingScreen;
+        _root.SetActive(true);
+        _loadingScreen?.SetActive(true);
+
+        Container = scope.Container!;
+        Global = global;
+        Updater = scope.NonMonobehUpdater!;
+        Services = load ? GameComposition.StartServices(Container, constants) : StartFresh(Container, constants);
     }
 
-    // Resolves the bootstrap's services in the order its injection method asks for them.
-    private MetaWorld(IObjectResolver container, GlobalDataAsset global, GameObject? ownedRoot)
+    private MetaWorld(GlobalDIContainer scope)
     {
-        Container = container;
-        Global = global;
-        _root = ownedRoot;
-        Updater = container.Resolve<NonMonobehUpdater>();
-        Equipment = Container.Resolve<Equipment>();
-        Subsystems = Container.Resolve<IMetaGameplaySubsystems>();
-        Wallet = Container.Resolve<PlayerMetaController>();
-        WorldMap = Container.Resolve<WorldMap>();
-        UI = Container.Resolve<UIInjector>();
-        SaveLoad = Container.Resolve<SaveLoadSystem>();
-        Container.Resolve<GlobalDataAsset>();
-        Artefacts = Container.Resolve<ArtefactsManager>();
-        Chests = Container.Resolve<ChestsManager>();
-        Quests = Container.Resolve<QuestSystem>();
-        Container.Resolve<InteractionSystem>();
-        ViewState = Container.Resolve<ViewStateSwitcher>();
-        Session = Container.Resolve<GameSessionHelper>();
-        Container.Resolve<CheatEngine>();
-
-        Notifications = Container.Resolve<NotificationManager>();
-        if (Container.TryResolve(out LoadingScreen? loadingScreen))
-        {
-            LoadingSceneManager.LoadingScreen = loadingScreen;
-        }
-
-        Tutorial = Container.Resolve<TutorialSystem>();
-        Inventory = Subsystems.Inventory;
-        Missions = Subsystems.MissionSelector;
-        Museum = Subsystems.Museum;
-        Income = Subsystems.IncomeManager;
+        Container = scope.Container!;
+        Global = scope.GlobalData!;
+        Updater = scope.NonMonobehUpdater!;
+        Services = new StartupServices(Container);
     }
 
     public IObjectResolver Container { get; }
+
+    /// <summary>The start-up's services as the game's start-up holds them.</summary>
+    public StartupServices Services { get; }
 
     public GlobalDataAsset Global { get; }
 
     public NonMonobehUpdater Updater { get; }
 
-    public SaveLoadSystem SaveLoad { get; }
+    public SaveLoadSystem SaveLoad => Services.SaveLoadSystem;
 
-    public ViewStateSwitcher ViewState { get; }
+    public ViewStateSwitcher ViewState => Services.ViewStateSwitcher;
 
-    public UIInjector UI { get; }
+    public UIInjector UI => Services.UIInjector;
 
-    public Equipment Equipment { get; }
+    public Equipment Equipment => Services.Equipment;
 
     public GameplayInventory Boat => Equipment.GameplayInventoty;
 
-    public IMetaInventory Inventory { get; }
+    public IMetaInventory Inventory => Subsystems.Inventory;
 
     public Inventory Normal => (Inventory)Inventory;
 
     public InventoryCasual Casual => (InventoryCasual)Inventory;
 
-    public IMissionSelector Missions { get; }
+    public IMissionSelector Missions => Subsystems.MissionSelector;
 
-    public WorldMap WorldMap { get; }
+    public WorldMap WorldMap => Services.WorldMap;
 
-    public ArtefactsManager Artefacts { get; }
+    public ArtefactsManager Artefacts => Services.ArtefactsManager;
 
-    public ChestsManager Chests { get; }
+    public ChestsManager Chests => Services.ChestsManager;
 
-    public QuestSystem Quests { get; }
+    public QuestSystem Quests => Services.QuestSystem;
 
-    public GameSessionHelper Session { get; }
+    public GameSessionHelper Session => Services.GameSessionHelper;
 
-    public IncomeManagerCasual? Income { get; }
+    public IncomeManagerCasual? Income => Subsystems.IncomeManager;
 
-    public MuseumSystem? Museum { get; }
+    public MuseumSystem? Museum => Subsystems.Museum;
 
-    public PlayerMetaController Wallet { get; }
+    public PlayerMetaController Wallet => Services.PlayerMeta;
 
-    public IMetaGameplaySubsystems Subsystems { get; }
+    public IMetaGameplaySubsystems Subsystems => Services.MetaGameplaySubsystems;
 
-    public NotificationManager Notifications { get; }
+    public NotificationManager Notifications => Services.NotificationManager;
 
-    public TutorialSystem Tutorial { get; }
+    public TutorialSystem Tutorial => Services.TutorialSystem;
 
     public MuseumRoom Hall => Museum!.Rooms[0];
 
@@ -311,69 +290,31 @@ internal sealed class MetaWorld : IDisposable
     }
 
     /// <summary>The services of a running root scope, as its bootstrap left them; nothing is built or run.</summary>
-    public static MetaWorld Attach(GlobalDIContainer scope) => new(scope.Container!, scope.GlobalData!, null);
+    public static MetaWorld Attach(GlobalDIContainer scope) => new(scope);
 
     public void Dispose()
     {
-        if (_root is not null)
+        foreach (GameObject? owned in new[] { _root, _loadingScreen })
         {
-            Container.Dispose();
-            EngineObject.DestroyImmediate(_root);
+            if (EngineObject.Alive(owned))
+            {
+                EngineObject.DestroyImmediate(owned);
+            }
         }
     }
 
-    /// <summary>The root scope's table, in order (the mode's screen-side services are left out).</summary>
-    private static IObjectResolver BuildTable(GlobalDataAsset global, LoadingScreen? loadingScreen, out GameObject root)
+    // The start-up reads the save from the store it is given; an empty one makes it a first run.
+    private static StartupServices StartFresh(IObjectResolver container, CoraluneConstants constants)
     {
-        root = new GameObject("Root");
-        root.MarkPersistent(); // the root scope outlives every scene load
-        NonMonobehUpdater updater = root.AddComponent<NonMonobehUpdater>();
-        bool casual = GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL;
-
-        var builder = new ContainerBuilder();
-        builder.RegisterInstance(global);
-        builder.RegisterInstance(updater);
-        if (loadingScreen is not null)
+        IKeyValueStore store = SaveStore.Current;
+        SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        try
         {
-            builder.RegisterInstance(loadingScreen);
+            return GameComposition.StartServices(container, constants);
         }
-
-        builder.Register<SaveLoadSystem>();
-        builder.Register<NotificationManager>();
-        builder.Register<UIInjector>();
-        builder.Register<ViewStateSwitcher>();
-        builder.Register<AnalyticsSystem>();
-        builder.Register<TutorialSystem>();
-        builder.Register<HidableElementsController>();
-        builder.Register<CheatEngine>();
-        builder.Register<GameSessionHelper>();
-        builder.Register<GameplayInventory>();
-        builder.Register<ArtefactCollectorManager>();
-        builder.Register<ArtefactsManager>();
-        builder.Register<ChestsManager>();
-        builder.Register<InteractionSystem>();
-        builder.Register<QuestSystem>();
-        builder.Register<PlayerMetaController>();
-        builder.Register<Equipment>();
-        builder.Register<ResearchesManager>();
-        builder.Register<WorldMap>();
-        if (casual)
+        finally
         {
-            builder.Register<IncomeManagerCasual>();
-            builder.Register<IMissionSelector, MissionSelectorCasual>();
-            builder.Register<IMetaInventory, InventoryCasual>();
-            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystemsCasual>();
+            SaveStore.Current = store;
         }
-        else
-        {
-            builder.Register<MuseumSystem>();
-            builder.Register<IMetaInventory, Inventory>();
-            builder.Register<IMissionSelector, MissionSelector>();
-            builder.Register<IMetaGameplaySubsystems, MetaGameplaySubsystems>();
-        }
-
-        builder.Register<ResearchesFactory>();
-        builder.Register<QuestFactory>();
-        return builder.Build();
     }
 }

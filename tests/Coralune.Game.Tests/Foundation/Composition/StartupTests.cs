@@ -1,4 +1,5 @@
 using Coralune.Engine;
+using Coralune.Engine.DI;
 using Coralune.Engine.Storage;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
@@ -77,28 +78,51 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(expected == "second" ? second : expected, scene);
     }
 
-    [Fact]
-    public void Services_save_and_tick_in_creation_order_in_normal_mode()
+    // Per mode: the root scope's table in registration order ("Type:Interface" where a type answers to an interface
+    // only), then what the start-up leaves: the save list, the per-frame list, and the registered types nothing has
+    // asked for yet.
+    public static TheoryData<MetaGameplayType, string, string, string, string> Compositions => new()
     {
-        Boot(MetaGameplayType.NORMAL);
-        SaveLoadSystem saves = Service<SaveLoadSystem>();
-        Assert.Equal(
-            new[] { "GameplayInventory", "Equipment", "INVENTORY", "PlayerMeta", "MissionSelector", "MuseumMeta", "QuestSystem", "NotificationSystem", "TutorialSystem" },
-            saves.SaveLoadItems.Keys);
-        NonMonobehUpdater updater = Objects.FindFirst<NonMonobehUpdater>()!;
-        Assert.Equal(new[] { "MuseumSystem", "InteractionSystem", "QuestSystem", "CheatEngine" }, updater.registeredItems.Select(i => i.GetType().Name));
-    }
+        {
+            MetaGameplayType.NORMAL,
+            "GlobalDataAsset NonMonobehUpdater LoadingScreen SaveLoadSystem NotificationManager UIInjector ViewStateSwitcher AnalyticsSystem "
+                + "TutorialSystem HidableElementsController CheatEngine GameSessionHelper GameplayInventory ArtefactCollectorManager ArtefactsManager "
+                + "ChestsManager InteractionSystem QuestSystem PlayerMetaController Equipment ResearchesManager WorldMap MuseumSystem "
+                + "Inventory:IMetaInventory MissionSelector:IMissionSelector MetaGameplaySubsystems:IMetaGameplaySubsystems ResearchesFactory QuestFactory "
+                + "IncomePartViewFactory",
+            "GameplayInventory Equipment INVENTORY PlayerMeta MissionSelector MuseumMeta QuestSystem NotificationSystem TutorialSystem",
+            "MuseumSystem InteractionSystem QuestSystem CheatEngine",
+            "HidableElementsController IncomePartViewFactory"
+        },
+        {
+            MetaGameplayType.CASUAL,
+            "GlobalDataAsset NonMonobehUpdater LoadingScreen SaveLoadSystem NotificationManager UIInjector ViewStateSwitcher AnalyticsSystem "
+                + "TutorialSystem HidableElementsController CheatEngine GameSessionHelper GameplayInventory ArtefactCollectorManager ArtefactsManager "
+                + "ChestsManager InteractionSystem QuestSystem PlayerMetaController Equipment ResearchesManager WorldMap IncomeManagerCasual "
+                + "CasualUIStateSwitcher MissionSelectorCasual:IMissionSelector InventoryCasual:IMetaInventory "
+                + "MetaGameplaySubsystemsCasual:IMetaGameplaySubsystems ResearchesFactory QuestFactory",
+            "GameplayInventory Equipment CasualMissionSelector InventoryCasual IncomeManager PlayerMeta QuestSystem NotificationSystem TutorialSystem",
+            "IncomeManagerCasual InteractionSystem QuestSystem CheatEngine",
+            "HidableElementsController CasualUIStateSwitcher"
+        },
+    };
 
-    [Fact]
-    public void Services_save_and_tick_in_creation_order_in_casual_mode()
+    [Theory]
+    [MemberData(nameof(Compositions))]
+    public void The_start_up_registers_creates_saves_and_ticks_the_services_in_the_fixed_order(
+        MetaGameplayType mode, string registrations, string saves, string ticks, string notCreated)
     {
-        Boot(MetaGameplayType.CASUAL);
-        SaveLoadSystem saves = Service<SaveLoadSystem>();
-        Assert.Equal(
-            new[] { "GameplayInventory", "Equipment", "CasualMissionSelector", "InventoryCasual", "IncomeManager", "PlayerMeta", "QuestSystem", "NotificationSystem", "TutorialSystem" },
-            saves.SaveLoadItems.Keys);
-        NonMonobehUpdater updater = Objects.FindFirst<NonMonobehUpdater>()!;
-        Assert.Equal(new[] { "IncomeManagerCasual", "InteractionSystem", "QuestSystem", "CheatEngine" }, updater.registeredItems.Select(i => i.GetType().Name));
+        Boot(mode);
+        IObjectResolver root = Objects.FindFirst<GlobalDIContainer>()!.Container!;
+        Assert.Equal(registrations, string.Join(" ", root.Registrations.Select(Describe)));
+        Assert.Equal(saves, string.Join(" ", Service<SaveLoadSystem>().SaveLoadItems.Keys));
+        Assert.Equal(ticks, string.Join(" ", Objects.FindFirst<NonMonobehUpdater>()!.registeredItems.Select(i => i.GetType().Name)));
+        Assert.Equal(notCreated, string.Join(" ", root.Registrations
+            .Where(r => r.Kind == RegistrationKind.Type && !root.CreatedInstances.Any(r.ImplementationType.IsInstanceOfType))
+            .Select(r => r.ImplementationType.Name)));
+
+        static string Describe(Registration r) =>
+            r.ServiceTypes.SequenceEqual([r.ImplementationType]) ? r.ImplementationType.Name : r.ImplementationType.Name + ":" + string.Join(",", r.ServiceTypes.Select(t => t.Name));
     }
 
     [Theory]

@@ -1,7 +1,6 @@
 using System.Globalization;
 using System.Text;
 using Coralune.Engine;
-using Coralune.Engine.DI;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
@@ -10,22 +9,6 @@ namespace Coralune.Game.Tests.Meta.Saving;
 
 public sealed class MetaSaveTests
 {
-    [Theory]
-    [InlineData(MetaGameplayType.NORMAL,
-        "GameplayInventory Equipment INVENTORY PlayerMeta MissionSelector MuseumMeta QuestSystem NotificationSystem TutorialSystem",
-        "MuseumSystem InteractionSystem QuestSystem CheatEngine")]
-    [InlineData(MetaGameplayType.CASUAL,
-        "GameplayInventory Equipment CasualMissionSelector InventoryCasual IncomeManager PlayerMeta QuestSystem NotificationSystem TutorialSystem",
-        "IncomeManagerCasual InteractionSystem QuestSystem CheatEngine")]
-    public void The_container_creates_the_services_in_the_order_saves_and_ticks_rely_on(MetaGameplayType mode, string saveOrder, string tickOrder)
-    {
-        using var fx = new MetaFixture(mode);
-        using var world = new MetaWorld(TestContent.Global(), fx.Constants, load: false);
-
-        Assert.Equal(saveOrder, string.Join(" ", world.SaveLoad.SaveLoadItems.Keys));
-        Assert.Equal(tickOrder, string.Join(" ", world.Updater.registeredItems.Select(i => i.GetType().Name)));
-    }
-
     [Fact]
     public void A_normal_game_survives_a_restart_and_writes_the_collection_before_the_museum()
     {
