@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coralune.Engine;
+using Coralune.Engine.Rendering;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
@@ -109,7 +110,10 @@ public sealed class NotificationsAndViewTests : IDisposable
         VirtualCamera museum = Pose("museum", new Vector3(1, 2, 3));
         VirtualCamera map = Pose("map", new Vector3(0, 50, 0));
         VirtualCamera close = Pose("stand close-up", new Vector3(5, 1, 5));
-        var brain = new GameObject("camera").AddComponent<CameraBrain>();
+        var cameraObject = new GameObject("camera");
+        cameraObject.AddComponent<Camera>();
+        var brain = cameraObject.AddComponent<CameraBrain>();
+        brain.DefaultBlend = CameraBlend.Cut; // the poses are checked where they land, not mid-blend
         var rig = new GameObject("rig").AddComponent<MetaGameplayCameraController>();
         rig.MuseumCameraView = museum;
         rig.ChooseMissionCameraView = map;
