@@ -171,15 +171,17 @@ public sealed class DesktopApp
 
     private void OpenWindow()
     {
+        // Multisampling is fixed with the window: a quality level chosen later leaves it as it opened.
+        bool msaa = _options.Msaa ?? Rendering.QualitySettings.Current.Msaa;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
-        if (_options.Msaa)
+        if (msaa)
         {
             flags |= ConfigFlags.Msaa4xHint;
         }
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(_options.Width, _options.Height, _options.Title);
-        if (!Raylib.IsWindowReady() && _options.Msaa)
+        if (!Raylib.IsWindowReady() && msaa)
         {
             Log.Warning("Window with multisampling unavailable; retrying without it");
             Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);

@@ -9,8 +9,11 @@ public sealed class DesktopOptions
 
     public int Height { get; set; } = 720;
 
-    /// <summary>Ask for 4x multisampling (dropped when the display cannot provide it).</summary>
-    public bool Msaa { get; set; } = true;
+    /// <summary>
+    /// Ask for 4x multisampling (dropped when the display cannot provide it); null follows the quality level in force
+    /// when the window opens.
+    /// </summary>
+    public bool? Msaa { get; set; }
 
     /// <summary>Every frame advances the game by exactly this many seconds instead of the measured frame time.</summary>
     public float? FixedDelta { get; set; }

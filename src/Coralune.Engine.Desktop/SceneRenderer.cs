@@ -186,11 +186,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Material material = item.Material;
         ShaderProgram program = _shaders.Get(material.Shader);
-        if (program.IsInstanced)
-        {
-            return;
-        }
-
         program.BeginPass(_pass, in _uniforms);
         program.Apply(material);
         BindTextures(program, material, LightmapSettings.Get(item.LightmapIndex));
@@ -201,17 +196,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.DisableBackfaceCulling();
         }
 
-        Matrix4x4 model = RaylibFrame.ToRaylib(item.LocalToWorld);
-        if (isBatch)
+        if (program.IsInstanced)
         {
-            Raylib.DrawMesh(batchPart, _material, model);
-            LastDrawCalls++;
-        }
+            // An instanced shader (a trail's ribbon in the particle look) reads its placement from the instance
+            // attribute, which a plain draw leaves unset: give it one white copy at the renderer's placement.
+            _instanceBuffer[0] = RaylibFrame.ToRaylib(Graphics.PackInstance(item.LocalToWorld, Coralune.Engine.Color.White));
+            fixed (Matrix4x4* p = _instanceBuffer)
+            {
+                if (isBatch)
+                {
+                    Raylib.DrawMeshInstanced(batchPart, _material, p, 1);
+                    LastDrawCalls++;
+                }
 
-        foreach (RlMesh part in parts)
+                foreach (RlMesh part in parts)
+                {
+                    Raylib.DrawMeshInstanced(part, _material, p, 1);
+                    LastDrawCalls++;
+                }
+            }
+        }
+        else
         {
-            Raylib.DrawMesh(part, _material, model);
-            LastDrawCalls++;
+            Matrix4x4 model = RaylibFrame.ToRaylib(item.LocalToWorld);
+            if (isBatch)
+            {
+                Raylib.DrawMesh(batchPart, _material, model);
+                LastDrawCalls++;
+            }
+
+            foreach (RlMesh part in parts)
+            {
+                Raylib.DrawMesh(part, _material, model);
+                LastDrawCalls++;
+            }
         }
 
         if (material.DoubleSided)

@@ -9,24 +9,20 @@ namespace Coralune.Engine.Desktop;
 internal sealed class TextureLibrary : IDisposable
 {
     private readonly string _directory;
-    private readonly Dictionary<string, Texture2D> _byName = new(StringComparer.Ordinal);
-    private Texture2D _white;
+    private readonly TextureMap<string> _byName = new(StringComparer.Ordinal);
 
     public TextureLibrary(string textureDirectory)
     {
         _directory = textureDirectory;
-        Image image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
-        _white = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
     }
 
-    public Texture2D White => _white;
+    public Texture2D White => _byName.White;
 
     public Texture2D Get(string? name)
     {
         if (name is null)
         {
-            return _white;
+            return White;
         }
 
         if (_byName.TryGetValue(name, out Texture2D texture))
@@ -39,20 +35,7 @@ internal sealed class TextureLibrary : IDisposable
         return texture;
     }
 
-    public void Dispose()
-    {
-        foreach (Texture2D t in _byName.Values)
-        {
-            if (t.Id != _white.Id)
-            {
-                Raylib.UnloadTexture(t);
-            }
-        }
-
-        _byName.Clear();
-        Raylib.UnloadTexture(_white);
-        _white = default;
-    }
+    public void Dispose() => _byName.Dispose();
 
     private Texture2D Load(string name)
     {
@@ -60,14 +43,14 @@ internal sealed class TextureLibrary : IDisposable
         if (!File.Exists(path))
         {
             Log.Warning($"Texture \"{name}\" not found at {path}; drawing white");
-            return _white;
+            return White;
         }
 
         Image image = Raylib.LoadImage(path);
         if (!Raylib.IsImageValid(image))
         {
             Log.Warning($"Texture \"{name}\" could not be read from {path}; drawing white");
-            return _white;
+            return White;
         }
 
         Raylib.ImageFlipVertical(ref image);

@@ -15,22 +15,14 @@ namespace Coralune.Engine.Desktop.Ui;
 /// </summary>
 internal sealed unsafe class UiTextures : IDisposable
 {
-    private readonly Dictionary<int, Texture2D> _byId = new();
+    private readonly TextureMap<int> _byId = new();
     private GpuTextureCache? _sceneTextures;
-    private Texture2D _white;
-
-    public UiTextures()
-    {
-        Image image = Raylib.GenImageColor(1, 1, Raylib_cs.Color.White);
-        _white = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
-    }
 
     public Texture2D Get(UiTexture? texture)
     {
         if (texture is null)
         {
-            return _white;
+            return _byId.White;
         }
 
         if (texture.Source is RenderTexture rt)
@@ -41,7 +33,7 @@ internal sealed unsafe class UiTextures : IDisposable
         if (!_byId.TryGetValue(texture.Id, out Texture2D t))
         {
             t = Load(texture);
-            _byId[texture.Id] = t;
+            _byId.Add(texture.Id, t);
         }
 
         return t;
@@ -50,20 +42,7 @@ internal sealed unsafe class UiTextures : IDisposable
     /// <summary>Takes the scene renderer's render targets (it has already drawn their cameras this frame).</summary>
     public void RenderTargets(SceneRenderer scene) => _sceneTextures = scene.Textures;
 
-    public void Dispose()
-    {
-        foreach (Texture2D t in _byId.Values)
-        {
-            if (t.Id != _white.Id)
-            {
-                Raylib.UnloadTexture(t);
-            }
-        }
-
-        _byId.Clear();
-        Raylib.UnloadTexture(_white);
-        _white = default;
-    }
+    public void Dispose() => _byId.Dispose();
 
     private RenderTexture2D Target(RenderTexture target) => _sceneTextures?.GetTarget(target) ?? default;
 
@@ -89,7 +68,7 @@ internal sealed unsafe class UiTextures : IDisposable
         }
 
         Log.Warning($"Interface texture \"{texture.Name}\" could not be read; drawing white");
-        return _white;
+        return _byId.White;
     }
 
     private static Texture2D Upload(Image image, string name, bool flip, bool owned)

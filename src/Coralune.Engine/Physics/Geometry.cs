@@ -206,6 +206,35 @@ internal static class Geometry
     }
 
     /// <summary>
+    /// The face of an oriented box a point inside it is nearest to, for pushing the point out: the box's outward
+    /// normal there and the point moved straight onto that face. Returns the room left to that face (the depth; ties
+    /// go to the lower axis, a point on a mid-plane to the positive side).
+    /// </summary>
+    public static float NearestBoxFace(Vector3 p, Vector3 center, Quaternion rotation, Vector3 extents, out Vector3 normal, out Vector3 onFace)
+    {
+        Vector3 local = Vector3.Transform(p - center, Quaternion.Conjugate(rotation));
+        int axis = 0;
+        float least = float.PositiveInfinity;
+        for (int i = 0; i < 3; i++)
+        {
+            float room = extents[i] - MathF.Abs(local[i]);
+            if (room < least)
+            {
+                least = room;
+                axis = i;
+            }
+        }
+
+        Vector3 n = Vector3.Zero;
+        n[axis] = local[axis] >= 0f ? 1f : -1f;
+        Vector3 face = local;
+        face[axis] = n[axis] * extents[axis];
+        normal = Vector3.Transform(n, rotation);
+        onFace = center + Vector3.Transform(face, rotation);
+        return least;
+    }
+
+    /// <summary>
     /// Closest points of segment p-q and an oriented box; returns their squared distance (0 when the segment touches the
     /// box). The squared distance along the segment is convex and quadratic between the points where the segment
     /// crosses a face plane, so it is minimised exactly piece by piece.

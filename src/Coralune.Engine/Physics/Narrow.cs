@@ -604,25 +604,7 @@ internal static class Narrow
             Vector3 mid = (p + q) * 0.5f;
             if (_kind == ShapeKind.Box)
             {
-                Vector3 local = Vector3.Transform(mid - _a, Quaternion.Conjugate(_rotation));
-                int axis = 0;
-                float least = float.PositiveInfinity;
-                for (int i = 0; i < 3; i++)
-                {
-                    float room = _extents[i] - MathF.Abs(local[i]);
-                    if (room < least)
-                    {
-                        least = room;
-                        axis = i;
-                    }
-                }
-
-                Vector3 n = Vector3.Zero;
-                n[axis] = local[axis] >= 0f ? 1f : -1f;
-                Vector3 onFace = local;
-                onFace[axis] = n[axis] * _extents[axis];
-                normal = Vector3.Transform(n, _rotation);
-                point = _a + Vector3.Transform(onFace, _rotation);
+                Geometry.NearestBoxFace(mid, _a, _rotation, _extents, out normal, out point);
                 return;
             }
 

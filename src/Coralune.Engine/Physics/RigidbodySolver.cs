@@ -712,25 +712,7 @@ internal static class BoxContacts
             return;
         }
 
-        int axis = 0;
-        float least = float.PositiveInfinity;
-        for (int i = 0; i < 3; i++)
-        {
-            float room = extents[i] - MathF.Abs(local[i]);
-            if (room < least)
-            {
-                least = room;
-                axis = i;
-            }
-        }
-
-        Vector3 n = Vector3.Zero;
-        n[axis] = local[axis] >= 0f ? 1f : -1f;
-        Vector3 face = local;
-        face[axis] = n[axis] * extents[axis];
-        onBox = centre + Vector3.Transform(face, rotation);
-        normal = Vector3.Transform(n, rotation);
-        separation = -least;
+        separation = -Geometry.NearestBoxFace(p, centre, rotation, extents, out normal, out onBox);
     }
 
     /// <summary>Whether two oriented boxes overlap (separating-axis test over faces and edge pairs).</summary>

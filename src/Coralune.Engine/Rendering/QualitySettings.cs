@@ -6,7 +6,7 @@ namespace Coralune.Engine.Rendering;
 /// <summary>One row of the quality table.</summary>
 public sealed record QualityLevel
 {
-    public QualityLevel(string name, float lodBias, int targetFrameRate, int maximumLodLevel = 0)
+    public QualityLevel(string name, float lodBias, int targetFrameRate, int maximumLodLevel = 0, bool msaa = false)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         if (!(lodBias > 0f) || float.IsInfinity(lodBias))
@@ -18,6 +18,7 @@ public sealed record QualityLevel
         LodBias = lodBias;
         TargetFrameRate = targetFrameRate;
         MaximumLodLevel = Math.Max(maximumLodLevel, 0);
+        Msaa = msaa;
     }
 
     public string Name { get; }
@@ -30,12 +31,19 @@ public sealed record QualityLevel
 
     /// <summary>Levels finer than this are never drawn (0: all levels).</summary>
     public int MaximumLodLevel { get; }
+
+    /// <summary>
+    /// Whether the window asks for 4x multisampling. It is fixed when the window opens, from the level in force then
+    /// (the table's default at start-up); a level chosen while the game runs leaves it as the window opened.
+    /// </summary>
+    public bool Msaa { get; }
 }
 
 /// <summary>
 /// The quality table (six levels by default, from "Very Low" to "Ultra") and the level in force. Choosing a level sets
 /// <see cref="LodBias"/>, <see cref="MaximumLodLevel"/> and <see cref="Application.TargetFrameRate"/>; the first two
-/// can then be tuned on their own until the next level is chosen.
+/// can then be tuned on their own until the next level is chosen. A level's <see cref="QualityLevel.Msaa"/> is read
+/// once, by the window as it opens.
 /// </summary>
 public static class QualitySettings
 {
@@ -97,7 +105,8 @@ public static class QualitySettings
 
     /// <summary>
     /// Reads a table written as <c>{"default": 2, "levels": [{"name": "Low", "lodBias": 0.6, "targetFrameRate": 30,
-    /// "maximumLodLevel": 0}, ...]}</c> and applies it. A malformed table is reported and the current one kept.
+    /// "maximumLodLevel": 0, "msaa": false}, ...]}</c> and applies it. A malformed table is reported and the current
+    /// one kept.
     /// </summary>
     public static bool LoadJson(string json, string source = "quality table")
     {
@@ -113,7 +122,7 @@ public static class QualitySettings
             var levels = new List<QualityLevel>(rows.Count);
             foreach (QualityRow row in rows)
             {
-                levels.Add(new QualityLevel(row.Name ?? string.Empty, row.LodBias, row.TargetFrameRate, row.MaximumLodLevel));
+                levels.Add(new QualityLevel(row.Name ?? string.Empty, row.LodBias, row.TargetFrameRate, row.MaximumLodLevel, row.Msaa));
             }
 
             Configure(levels, file.Default);
@@ -134,9 +143,9 @@ public static class QualitySettings
             new QualityLevel("Very Low", 0.4f, 30, 1),
             new QualityLevel("Low", 0.6f, 30),
             new QualityLevel("Medium", 1f, 60),
-            new QualityLevel("High", 1.5f, 60),
-            new QualityLevel("Very High", 2f, 60),
-            new QualityLevel("Ultra", 2.5f, 120),
+            new QualityLevel("High", 1.5f, 60, msaa: true),
+            new QualityLevel("Very High", 2f, 60, msaa: true),
+            new QualityLevel("Ultra", 2.5f, 120, msaa: true),
         ];
         _current = DefaultLevel;
         LodBias = _levels[_current].LodBias;
@@ -168,5 +177,7 @@ public static class QualitySettings
         public int TargetFrameRate { get; set; } = 60;
 
         public int MaximumLodLevel { get; set; }
+
+        public bool Msaa { get; set; }
     }
 }

@@ -184,6 +184,38 @@ public sealed class TriggerAndBodyTests : IDisposable
         Assert.True(top.IsSleeping && bottom.IsSleeping);
     }
 
+    // A centre sunk inside a turned block (half sizes 2, 1, 1): a sphere cast from there and a ball body put there both
+    // leave through the face nearest the centre, not the face the block's axes happen to list first.
+    [Theory]
+    [InlineData(0.2f, 0.7f, 0.1f, 0, 1, 0)]
+    [InlineData(-1.6f, 0.1f, -0.3f, -1, 0, 0)]
+    [InlineData(0.3f, -0.2f, -0.8f, 0, 0, -1)]
+    public void A_centre_sunk_in_a_turned_block_leaves_through_its_nearest_face(float lx, float ly, float lz, float fx, float fy, float fz)
+    {
+        P.Gravity = Vector3.Zero;
+        var block = new GameObject("block");
+        block.Transform.Position = new Vector3(1, 2, 3);
+        block.Transform.Rotation = QuaternionMath.Euler(10, 30, 20);
+        block.AddComponent<BoxCollider>().Size = new Vector3(4, 2, 2);
+        var local = new Vector3(lx, ly, lz);
+        var face = new Vector3(fx, fy, fz);
+        Vector3 start = block.Transform.TransformPoint(local);
+        Vector3 outward = Vector3.Transform(face, block.Transform.Rotation);
+        Vector3 onFace = block.Transform.TransformPoint(local * (Vector3.One - Vector3.Abs(face)) + face * new Vector3(2, 1, 1));
+
+        var hits = new RaycastHit[2];
+        Assert.Equal(1, P.SphereCastNonAlloc(start, 0.25f, Vector3.UnitZ, hits, 1f));
+        Assert.Equal(0f, hits[0].distance);
+        Near(outward, hits[0].normal, 1e-4f, "cast normal");
+        Near(onFace, hits[0].point, 1e-4f, "cast point");
+
+        Rigidbody ball = Ball(start, 0.25f);
+        _host.Seconds(1f);
+        Vector3 moved = ball.Position - start;
+        Assert.True(Vector3.Dot(Vector3.Normalize(moved), outward) > 0.999f, $"pushed along {moved}, face {outward}");
+        Assert.True(Vector3.Dot(ball.Position - onFace, outward) >= 0.24f, "clear of the face");
+    }
+
     [Fact]
     public void Kinematic_bodies_stay_put_until_released_and_then_fall_with_their_impulse()
     {

@@ -147,6 +147,47 @@ public sealed class InstancingAndProceduralTests : IDisposable
         Assert.Equal(vertices, strip.VertexCount);
     }
 
+    // The ribbon is an ordinary renderer in the particle look; the backend draws such a renderer as one copy of the
+    // instanced shader, so the strip has to reach the camera's transparent list with its own mesh and placement.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_moving_trail_is_listed_among_the_transparent_draws_in_the_particle_look(bool ownMaterial)
+    {
+        Camera camera = null!;
+        TrailRenderer trail = null!;
+        var wake = new Material(Shader.ParticleName, "Wake") { RenderQueue = Material.TransparentQueue, DoubleSided = true };
+        _host.Scene("s", _ =>
+        {
+            camera = GameObject.Create("eye").AddComponent<Camera>();
+            GameObject swimmer = GameObject.Create("swimmer");
+            swimmer.Transform.Position = new Vector3(0, 0, 6);
+            trail = GameObject.Create("wake", swimmer.Transform).AddComponent<TrailRenderer>();
+            trail.StartWidth = 0.4f;
+            trail.MinVertexDistance = 0.1f;
+            if (ownMaterial)
+            {
+                trail.Material = wake;
+            }
+        });
+        _host.Start();
+        for (int i = 1; i <= 10; i++)
+        {
+            trail.Transform.Parent!.Position = new Vector3(i * 0.2f, 0, 6);
+            _host.Frames(1);
+        }
+
+        _frame.BuildDrawList(camera);
+        Assert.DoesNotContain(_frame.Opaque.ToArray(), d => d.Renderer == trail.StripRenderer);
+        DrawItem strip = Assert.Single(_frame.Transparent.ToArray(), d => d.Renderer == trail.StripRenderer);
+        Assert.Same(trail.StripRenderer!.Mesh, strip.Mesh);
+        Assert.Equal(Shader.ParticleName, strip.Material.Shader.Name);
+        Assert.Same(ownMaterial ? wake : RenderFrame.DefaultParticleMaterial, strip.Material);
+        Assert.Equal(trail.StripRenderer.Transform.LocalToWorldMatrix, strip.LocalToWorld);
+        Bounds bounds = strip.Mesh.Bounds;
+        Assert.True(bounds.size.X > 1.5f && bounds.size.Y > 0.1f, $"a strip along the swim, got {bounds.size}");
+    }
+
     [Fact]
     public void Steady_frames_list_lods_batches_instances_particles_and_trails_without_allocating()
     {

@@ -94,6 +94,52 @@ public sealed class LodAndQualityTests : IDisposable
         Assert.Equal(2, cap.Errors.Count(m => m.Contains("keeping the built-in quality levels")));
     }
 
+    // Multisampling costs milliseconds a frame and tens of megabytes: the cheap half of the table goes without it.
+    [Fact]
+    public void Multisampling_is_on_for_the_high_levels_only_in_the_built_in_and_the_shipped_table()
+    {
+        bool[] expected = [false, false, false, true, true, true];
+        Assert.Equal(expected, QualitySettings.Levels.Select(l => l.Msaa));
+
+        string shipped = ShippedQualityTable();
+        Assert.True(QualitySettings.LoadJson(File.ReadAllText(shipped), shipped));
+        Assert.Equal(["Very Low", "Low", "Medium", "High", "Very High", "Ultra"], QualitySettings.Names);
+        Assert.Equal(expected, QualitySettings.Levels.Select(l => l.Msaa));
+        Assert.False(QualitySettings.Current.Msaa); // the level the window opens at
+
+        // Leaving the field out means without.
+        Assert.True(QualitySettings.LoadJson("""{"default": 0, "levels": [{"name": "Plain", "lodBias": 1}]}"""));
+        Assert.False(QualitySettings.Current.Msaa);
+    }
+
+    [Theory]
+    [InlineData("\"yes\"")]
+    [InlineData("4")]
+    [InlineData("null")]
+    public void A_multisampling_value_that_is_not_true_or_false_is_refused_naming_the_file_and_field(string value)
+    {
+        using var cap = Log.Capture();
+        Assert.False(QualitySettings.LoadJson("""{"levels": [{"name": "Odd", "lodBias": 1, "msaa": """ + value + "}]}", "content/quality.json"));
+        string error = Assert.Single(cap.Errors);
+        Assert.Contains("content/quality.json", error);
+        Assert.Contains("levels[0].msaa", error);
+        Assert.Equal(6, QualitySettings.LevelCount);
+    }
+
+    private static string ShippedQualityTable()
+    {
+        for (DirectoryInfo? dir = new(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            string candidate = Path.Combine(dir.FullName, "content", "quality.json");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        throw new FileNotFoundException("content/quality.json not found above the test directory");
+    }
+
     private (LodGroup Group, MeshRenderer[] Levels, Camera Camera) Scene(float distance)
     {
         LodGroup group = null!;

@@ -1,5 +1,5 @@
 using Coralune.Engine;
-using Coralune.Game.Foundation;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Game.Screens;
 

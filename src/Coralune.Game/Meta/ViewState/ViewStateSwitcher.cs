@@ -2,15 +2,6 @@ using Coralune.Engine;
 
 namespace Coralune.Game.Meta;
 
-/// <summary>What the meta scene shows. The values are stored in scene data; never renumber them.</summary>
-public enum MetaGameplayViewState
-{
-    MUSEUM = 0,
-    CHOOSE_MISSION = 1,
-    GAMEPLAY = 2,
-    EQUIPMENT = 3,
-}
-
 /// <summary>The meta view state. Switching logs, moves the meta camera and tells listeners; setting is silent.</summary>
 public sealed class ViewStateSwitcher
 {

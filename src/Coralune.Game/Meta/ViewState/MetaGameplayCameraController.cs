@@ -1,12 +1,14 @@
 using System.Numerics;
 using Coralune.Engine;
-using Coralune.Game.Foundation;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Game.Meta;
 
 /// <summary>
 /// The meta scene's camera rig: the museum pose, the world-map pose, and a stand's close-up while one is in use.
-/// It links itself to the camera command on its first frame; the command is the only way to move it.
+/// It only switches virtual cameras on and off; the scene's <see cref="CameraBrain"/> picks the live one and blends
+/// to it as the brain is set up. It links itself to the camera command on its first frame; the command is the only
+/// way to move it.
 /// </summary>
 public sealed class MetaGameplayCameraController : Behaviour
 {
