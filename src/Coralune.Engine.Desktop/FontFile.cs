@@ -113,7 +113,7 @@ public static class FontFile
                 }
 
                 sb.Append(missing.Count > 8 ? " ...)" : ")");
-                bool cyrillic = missing.Exists(c => c >= 0x400);
+                bool cyrillic = missing.Exists(c => c is >= 0x400 and <= 0x4FF);
                 return sb.Append(cyrillic ? "; the Russian texts need Cyrillic" : string.Empty).ToString();
             }
 
@@ -153,9 +153,14 @@ public static class FontFile
             }
 
             int count = U16(4);
-            if (count is < 4 or > 512 || 12 + 16L * count > _data.Length)
+            if (count is < 4 or > 512)
             {
-                throw Bad("has a damaged table directory (" + count + " tables in " + _data.Length + " bytes)");
+                throw Bad("has a damaged table directory (" + count + " tables)");
+            }
+
+            if (12 + 16L * count > _data.Length)
+            {
+                throw Bad("is cut short or damaged: its table directory runs past the end of the file");
             }
 
             for (int i = 0; i < count; i++)

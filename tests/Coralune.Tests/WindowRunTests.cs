@@ -41,8 +41,18 @@ public sealed class WindowRunTests
         string log = data.Combine("Player.log");
         string saves = data.Combine("saves");
         Assert.True(first.WaitUntil(() => ReadShared(log).Contains("Saving progress") && Directory.Exists(saves)), "the first game never saved\n" + first.StandardOutput + first.StandardError);
-        string logBefore = ReadShared(log);
+
+        // The load's save writes one group file after the other: compare against the files once they have settled.
         Dictionary<string, (DateTime, string)> savesBefore = Snapshot(saves);
+        Assert.True(first.WaitUntil(() =>
+        {
+            Thread.Sleep(250);
+            Dictionary<string, (DateTime, string)> now = Snapshot(saves);
+            bool settled = now.Count == savesBefore.Count && now.All(kv => savesBefore.TryGetValue(kv.Key, out var was) && was == kv.Value);
+            savesBefore = now;
+            return settled;
+        }));
+        string logBefore = ReadShared(log);
 
         // The lock is taken before any window is opened, so the second needs no display.
         using GameProcess second = GameProcess.Start(["--data-dir", data.Path, "--frames", "5"], window: false);
