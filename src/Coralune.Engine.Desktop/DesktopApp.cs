@@ -34,6 +34,9 @@ public sealed class DesktopApp
     /// <summary>True once the last <see cref="Run"/> wrote its screenshot.</summary>
     public bool ScreenshotWritten { get; private set; }
 
+    /// <summary>The text font under <paramref name="contentRoot"/>; check it with <see cref="FontFile.Check(string)"/> before running.</summary>
+    public static string FontPath(string contentRoot) => Path.Combine(contentRoot, "fonts", "DejaVuSans.ttf");
+
     /// <summary>Opens the window, starts <paramref name="host"/> on <paramref name="firstScene"/> and runs it to the end.</summary>
     public void Run(GameHost host, string? firstScene = null)
     {
@@ -54,8 +57,8 @@ public sealed class DesktopApp
             shaders = new ShaderLibrary(Path.Combine(content, "shaders"));
             textures = new TextureLibrary(Path.Combine(content, "textures"));
             scene = new SceneRenderer(meshes, shaders, textures);
-            gui = new GuiRenderer(Path.Combine(content, "fonts", "DejaVuSans.ttf"));
-            _ui = new Ui.UiRenderer(Path.Combine(content, "fonts", "DejaVuSans.ttf"), Path.Combine(content, "textures", "ui"));
+            gui = new GuiRenderer(FontPath(content));
+            _ui = new Ui.UiRenderer(FontPath(content), Path.Combine(content, "textures", "ui"));
 
             Screen.SetSize(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
             Screen.Dpi = 96f * Raylib.GetWindowScaleDPI().X;
@@ -207,7 +210,7 @@ public sealed class DesktopApp
             Log.Info("Audio device unavailable; running silent");
         }
 
-        _audio = RaylibAudioBackend.Install(_options.ContentRoot);
+        _audio = RaylibAudioBackend.Install(_options.SoundFolder ?? Path.Combine(_options.ContentRoot, "audio"));
     }
 
     private static void HandleWindowKeys(InputBridge input)

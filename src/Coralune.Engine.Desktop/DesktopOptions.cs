@@ -33,6 +33,9 @@ public sealed class DesktopOptions
     /// <summary>Folder holding fonts/ and shaders/ (and textures/).</summary>
     public string ContentRoot { get; set; } = "content";
 
+    /// <summary>Folder of the sound clips, every one checked at start; null: "audio" in <see cref="ContentRoot"/>.</summary>
+    public string? SoundFolder { get; set; }
+
     /// <summary>Escape asks the game to quit (through <see cref="Application.Quit"/>, the orderly path).</summary>
     public bool EscapeQuits { get; set; } = true;
 

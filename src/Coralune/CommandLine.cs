@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coralune.Game.Foundation;
 
 namespace Coralune;
 
@@ -8,7 +9,8 @@ public static class CommandLine
     public const string Usage = """
         Usage: Coralune [options]
 
-          --data-dir DIR          where saves and Player.log go (default $XDG_DATA_HOME/Coralune or ~/.local/share/Coralune)
+          --data-dir DIR          where saves and Player.log go (default $XDG_DATA_HOME/Coralune or ~/.local/share/Coralune);
+                                  one game at a time per folder
           --mode normal|casual    meta-game mode (default: "metaGameplayType" in content/settings.json)
           --frames N              quit cleanly after N frames
           --screenshot PATH       write a PNG of the last frame to PATH before quitting
@@ -19,7 +21,8 @@ public static class CommandLine
           --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
-        Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits.
+        Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits (so do SIGTERM,
+        SIGINT and SIGHUP), with the quit save.
         """;
 
     /// <summary>The parsed options, or null with <paramref name="error"/> saying what was wrong.</summary>
@@ -27,7 +30,7 @@ public static class CommandLine
     {
         error = null;
         string? dataDir = null, screenshot = null;
-        MetaMode? mode = null;
+        MetaGameplayType? mode = null;
         int? frames = null;
         float? fixedDelta = null;
         int width = 1280, height = 720;
@@ -85,6 +88,12 @@ public static class CommandLine
                         return null;
                     }
 
+                    if (DataDirectoryProblem(value) is { } problem)
+                    {
+                        error = $"--data-dir \"{value}\": {problem}.";
+                        return null;
+                    }
+
                     dataDir = value;
                     break;
                 case "--screenshot":
@@ -98,8 +107,8 @@ public static class CommandLine
                 case "--mode":
                     mode = value.ToLowerInvariant() switch
                     {
-                        "normal" => MetaMode.Normal,
-                        "casual" => MetaMode.Casual,
+                        "normal" => MetaGameplayType.NORMAL,
+                        "casual" => MetaGameplayType.CASUAL,
                         _ => null,
                     };
                     if (mode is null)
@@ -165,6 +174,38 @@ public static class CommandLine
             Development = dev,
             Demo = demo,
         };
+    }
+
+    /// <summary>
+    /// Why <paramref name="directory"/> cannot be a data folder (it, or a folder it would sit in, is a file), or null.
+    /// Folders that do not exist yet are fine: they are created.
+    /// </summary>
+    public static string? DataDirectoryProblem(string directory)
+    {
+        string full;
+        try
+        {
+            full = Path.GetFullPath(directory);
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or PathTooLongException)
+        {
+            return "not a usable path (" + e.Message + ")";
+        }
+
+        for (string? at = full; !string.IsNullOrEmpty(at); at = Path.GetDirectoryName(at))
+        {
+            if (Directory.Exists(at))
+            {
+                return null;
+            }
+
+            if (File.Exists(at))
+            {
+                return at == full ? "that is a file, not a folder" : at + " is a file, not a folder";
+            }
+        }
+
+        return null;
     }
 
     private static bool NonEmpty(string name, string value, out string? error)

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Coralune.Game.Foundation;
 
 namespace Coralune;
 
@@ -34,12 +35,12 @@ public static class ContentLocator
     /// unknown value means normal, with a warning for the last two. The file sits outside content/data, where every
     /// JSON file is a typed data asset.
     /// </summary>
-    public static MetaMode ReadMetaMode(string contentRoot)
+    public static MetaGameplayType ReadMetaMode(string contentRoot)
     {
         string path = Path.Combine(contentRoot, "settings.json");
         if (!File.Exists(path))
         {
-            return MetaMode.Normal;
+            return MetaGameplayType.NORMAL;
         }
 
         try
@@ -48,26 +49,26 @@ public static class ContentLocator
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("metaGameplayType", out JsonElement value))
             {
                 Engine.Log.Warning($"{path}: no \"metaGameplayType\"; using NORMAL");
-                return MetaMode.Normal;
+                return MetaGameplayType.NORMAL;
             }
 
             switch (value.ValueKind)
             {
                 case JsonValueKind.String when value.GetString() == "NORMAL":
-                    return MetaMode.Normal;
+                    return MetaGameplayType.NORMAL;
                 case JsonValueKind.String when value.GetString() == "CASUAL":
-                    return MetaMode.Casual;
+                    return MetaGameplayType.CASUAL;
                 case JsonValueKind.Number when value.TryGetInt32(out int n) && n is 0 or 1:
-                    return (MetaMode)n;
+                    return (MetaGameplayType)n;
                 default:
                     Engine.Log.Warning($"{path}: \"metaGameplayType\" is {value.GetRawText()}, not NORMAL or CASUAL; using NORMAL");
-                    return MetaMode.Normal;
+                    return MetaGameplayType.NORMAL;
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
             Engine.Log.Warning($"{path} could not be read ({e.Message}); using NORMAL");
-            return MetaMode.Normal;
+            return MetaGameplayType.NORMAL;
         }
     }
 

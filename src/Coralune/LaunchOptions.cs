@@ -1,11 +1,6 @@
-namespace Coralune;
+using Coralune.Game.Foundation;
 
-/// <summary>The meta-game mode, numbered as the game stores it (normal 0, casual 1).</summary>
-public enum MetaMode
-{
-    Normal = 0,
-    Casual = 1,
-}
+namespace Coralune;
 
 /// <summary>What the executable was started with, parsed once and readable by the rest of the program.</summary>
 public sealed class LaunchOptions
@@ -16,10 +11,10 @@ public sealed class LaunchOptions
     public string? DataDirectory { get; init; }
 
     /// <summary>The mode asked for with --mode; null means "take it from content/settings.json".</summary>
-    public MetaMode? Mode { get; init; }
+    public MetaGameplayType? Mode { get; init; }
 
     /// <summary>The mode in force: --mode, else the settings file, else normal.</summary>
-    public MetaMode EffectiveMode { get; set; } = MetaMode.Normal;
+    public MetaGameplayType EffectiveMode { get; set; } = MetaGameplayType.NORMAL;
 
     public int? Frames { get; init; }
 

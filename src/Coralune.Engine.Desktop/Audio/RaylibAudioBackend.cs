@@ -17,10 +17,14 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
     private readonly Stack<int> _free = new();
     private int _used;
 
-    /// <summary>Installs a backend when the device is open, or leaves the engine silent.</summary>
-    public static RaylibAudioBackend? Install(string contentRoot)
+    /// <summary>
+    /// Points the clip loader at <paramref name="clipDirectory"/> and reads every clip's header there, then installs a
+    /// backend when the device is open, or leaves the engine silent.
+    /// </summary>
+    public static RaylibAudioBackend? Install(string clipDirectory)
     {
-        AudioClips.Directory = Path.Combine(contentRoot, "audio");
+        AudioClips.Directory = clipDirectory;
+        CheckAllClips(clipDirectory);
         if (!Raylib.IsAudioDeviceReady())
         {
             return null;
@@ -29,6 +33,34 @@ internal sealed class RaylibAudioBackend : IAudioBackend, IDisposable
         var backend = new RaylibAudioBackend();
         AudioEngine.Backend = backend;
         return backend;
+    }
+
+    /// <summary>
+    /// Loads every clip of the folder by the name the game asks for it by, so a damaged or unreadable file is named
+    /// once at start, not when it is first played; the loader keeps the result and stays silent about it afterwards.
+    /// </summary>
+    private static void CheckAllClips(string clipDirectory)
+    {
+        if (!Directory.Exists(clipDirectory))
+        {
+            return;
+        }
+
+        var names = new SortedSet<string>(StringComparer.Ordinal);
+        foreach (string file in Directory.EnumerateFiles(clipDirectory, "*", SearchOption.AllDirectories))
+        {
+            string ext = Path.GetExtension(file).ToLowerInvariant();
+            if (ext is ".wav" or ".ogg")
+            {
+                string relative = Path.GetRelativePath(clipDirectory, file).Replace('\\', '/');
+                names.Add(relative[..^ext.Length]);
+            }
+        }
+
+        foreach (string name in names)
+        {
+            AudioClips.Load(name);
+        }
     }
 
     public int Start(AudioClip clip, AudioVoiceKind kind, float startTime, in AudioVoiceParams parameters)

@@ -32,6 +32,8 @@ internal readonly record struct AudioFileInfo(float Length, int Channels, int Fr
 
     private static AudioFileInfo ReadWav(Stream stream)
     {
+        // Checked as far as the decoder will trust it: a format it can decode, consistent sizes, and chunks that
+        // lie inside the file, so a damaged sound is reported here rather than played as noise or not at all.
         Span<byte> header = stackalloc byte[12];
         stream.ReadExactly(header);
         if (!header.Slice(8, 4).SequenceEqual("WAVE"u8))
@@ -47,17 +49,22 @@ internal readonly record struct AudioFileInfo(float Length, int Channels, int Fr
             stream.ReadExactly(chunk);
             uint size = BinaryPrimitives.ReadUInt32LittleEndian(chunk[4..]);
             long body = stream.Position;
+            long available = stream.Length - body;
             if (chunk[..4].SequenceEqual("fmt "u8))
             {
-                if (size < 16)
+                if (size < 16 || size > available)
                 {
-                    throw new InvalidDataException("WAV format chunk too short");
+                    throw new InvalidDataException(size < 16 ? "WAV format chunk too short" : "WAV format chunk runs past the end of the file");
                 }
 
                 stream.ReadExactly(fmt);
+                int format = BinaryPrimitives.ReadUInt16LittleEndian(fmt);
                 channels = BinaryPrimitives.ReadUInt16LittleEndian(fmt[2..]);
                 rate = BinaryPrimitives.ReadInt32LittleEndian(fmt[4..]);
                 byteRate = BinaryPrimitives.ReadInt32LittleEndian(fmt[8..]);
+                int blockAlign = BinaryPrimitives.ReadUInt16LittleEndian(fmt[12..]);
+                int bits = BinaryPrimitives.ReadUInt16LittleEndian(fmt[14..]);
+                CheckWavFormat(format, channels, rate, byteRate, blockAlign, bits);
             }
             else if (chunk[..4].SequenceEqual("data"u8))
             {
@@ -66,15 +73,68 @@ internal readonly record struct AudioFileInfo(float Length, int Channels, int Fr
                     throw new InvalidDataException("WAV data before a valid format chunk");
                 }
 
-                long available = stream.Length - body;
-                long bytes = size == uint.MaxValue ? available : Math.Min(size, available);
+                // 0xFFFFFFFF (and 0) are what streaming writers leave when they never learn the length.
+                if (size != uint.MaxValue && size != 0 && size > available)
+                {
+                    throw new InvalidDataException($"WAV data chunk declares {size} bytes but the file holds {available}: the file is cut short");
+                }
+
+                long bytes = size is uint.MaxValue or 0 ? available : size;
+                if (bytes == 0)
+                {
+                    throw new InvalidDataException("WAV file without samples");
+                }
+
                 return new AudioFileInfo((float)((double)bytes / byteRate), channels, rate);
+            }
+            else if (size > available)
+            {
+                throw new InvalidDataException("WAV chunk '" + Encoding.ASCII.GetString(chunk[..4]) + "' runs past the end of the file");
             }
 
             stream.Position = body + size + (size & 1);
         }
 
         throw new InvalidDataException("WAV file without a data chunk");
+    }
+
+    private static void CheckWavFormat(int format, int channels, int rate, int byteRate, int blockAlign, int bits)
+    {
+        const int Pcm = 1, AdPcm = 2, IeeeFloat = 3, ALaw = 6, MuLaw = 7, ImaAdPcm = 0x11, Extensible = 0xFFFE;
+        if (format is not (Pcm or AdPcm or IeeeFloat or ALaw or MuLaw or ImaAdPcm or Extensible))
+        {
+            throw new InvalidDataException($"WAV format {format} cannot be decoded");
+        }
+
+        if (channels is < 1 or > 8)
+        {
+            throw new InvalidDataException($"WAV header gives {channels} channels");
+        }
+
+        if (rate is < 1 or > 384_000)
+        {
+            throw new InvalidDataException($"WAV header gives a sample rate of {rate} Hz");
+        }
+
+        if (blockAlign <= 0 || byteRate <= 0)
+        {
+            throw new InvalidDataException("WAV header gives no block or byte rate");
+        }
+
+        bool plain = format is Pcm or IeeeFloat or ALaw or MuLaw;
+        if (plain)
+        {
+            bool bitsOk = format == IeeeFloat ? bits is 32 or 64 : format == Pcm ? bits is 8 or 16 or 24 or 32 : bits == 8;
+            if (!bitsOk)
+            {
+                throw new InvalidDataException($"WAV header gives {bits} bits per sample for format {format}");
+            }
+
+            if (blockAlign != channels * bits / 8 || byteRate != rate * blockAlign)
+            {
+                throw new InvalidDataException($"WAV header sizes disagree: block {blockAlign} for {channels} x {bits} bits, {byteRate} bytes/s at {rate} Hz");
+            }
+        }
     }
 
     private static AudioFileInfo ReadOgg(Stream stream)

@@ -25,7 +25,8 @@ namespace Coralune.Engine.Content;
 /// Loading is in two passes: every asset of the load is created first, then fields are filled, so references
 /// may point forward, across files and in cycles. All problems of a load are collected and thrown together in
 /// one <see cref="DataAssetLoadException"/>, each naming the file, the field path and the problem; a failed
-/// load adds nothing.
+/// load adds nothing. Besides the form of each value, every asset must keep the rules its classes declare
+/// (required fields, ranges, unique ids, no null items; see <see cref="ContentValidator"/>).
 /// </remarks>
 public sealed class DataAssetDatabase
 {
@@ -37,6 +38,7 @@ public sealed class DataAssetDatabase
     private readonly RecordTypeRegistry _records = new();
     private readonly Dictionary<string, (DataAsset Asset, string File)> _byName = new(StringComparer.Ordinal);
     private readonly List<DataAsset> _ordered = new();
+    private readonly Dictionary<(Type, string, string), (string, string)> _unique = new();
 
     /// <summary>All loaded assets.</summary>
     public int Count => _ordered.Count;
@@ -137,6 +139,7 @@ public sealed class DataAssetDatabase
     {
         var load = new LoadState(this);
         var documents = new List<JsonDocument>();
+        Dictionary<(Type, string, string), (string, string)>? unique = null;
         try
         {
             // First pass: create every asset, so that any field may refer to any of them.
@@ -173,7 +176,8 @@ public sealed class DataAssetDatabase
                 }
             }
 
-            // Second pass: fill the fields.
+            // Second pass: fill the fields, then check each well-read asset against the rules its classes declare.
+            JsonSerializerOptions converterOptions = ContentJson.CreateSerializerOptions();
             var mapper = new RecordMapper(new RecordMapperSettings
             {
                 Types = _records,
@@ -181,8 +185,21 @@ public sealed class DataAssetDatabase
                 StrictEnums = true,
                 ReferenceBase = typeof(DataAsset),
                 References = load,
-                ConverterOptions = ContentJson.CreateSerializerOptions(),
+                ConverterOptions = converterOptions,
             });
+            var converted = new Dictionary<Type, bool>();
+            bool IsConverted(Type t)
+            {
+                if (!converted.TryGetValue(t, out bool yes))
+                {
+                    converted[t] = yes = converterOptions.Converters.Any(c => c.CanConvert(t));
+                }
+
+                return yes;
+            }
+
+            unique = new Dictionary<(Type, string, string), (string, string)>(_unique);
+            var validator = new ContentValidator(IsConverted, unique, errors);
             foreach ((DataAsset asset, JsonElement element, string file, string path) in load.Pending)
             {
                 var readErrors = new ReadErrors();
@@ -190,6 +207,11 @@ public sealed class DataAssetDatabase
                 foreach ((string errorPath, string message) in readErrors.Items)
                 {
                     errors.Add(new DataAssetLoadError(file, errorPath, message));
+                }
+
+                if (readErrors.Count == 0)
+                {
+                    validator.Check(asset, element, file, path);
                 }
             }
         }
@@ -211,6 +233,14 @@ public sealed class DataAssetDatabase
         {
             _byName.Add(asset.Name, (asset, file));
             _ordered.Add(asset);
+        }
+
+        if (unique is not null)
+        {
+            foreach (KeyValuePair<(Type, string, string), (string, string)> entry in unique)
+            {
+                _unique.TryAdd(entry.Key, entry.Value);
+            }
         }
     }
 

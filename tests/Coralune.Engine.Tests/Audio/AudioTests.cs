@@ -375,6 +375,63 @@ public sealed class AudioTests : IDisposable
         Assert.Equal(6, cap.Lines.Count(l => l.Message.Contains("is not allowed")));
     }
 
+    [Theory]
+    [InlineData("cut short", "WAV data chunk declares")]
+    [InlineData("format chunk cut", "WAV format chunk runs past the end of the file")]
+    [InlineData("unknown format", "WAV format 85 cannot be decoded")]
+    [InlineData("no channels", "WAV header gives 0 channels")]
+    [InlineData("rate zero", "WAV header gives a sample rate of 0 Hz")]
+    [InlineData("odd bits", "WAV header gives 12 bits per sample for format 1")]
+    [InlineData("sizes disagree", "WAV header sizes disagree")]
+    [InlineData("no samples", "WAV file without samples")]
+    [InlineData("chunk past the end", "WAV chunk 'LIST' runs past the end of the file")]
+    public void A_damaged_wav_is_refused_with_one_line_naming_the_file(string damage, string problem)
+    {
+        using var dir = new TempDirectory();
+        byte[] wav = Wav(22050, 1, 100);
+        switch (damage)
+        {
+            case "cut short":
+                wav = wav[..60];
+                break;
+            case "format chunk cut":
+                wav = wav[..30];
+                break;
+            case "unknown format":
+                BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(20), 85);
+                break;
+            case "no channels":
+                BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(22), 0);
+                break;
+            case "rate zero":
+                BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(24), 0);
+                break;
+            case "odd bits":
+                BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(34), 12);
+                break;
+            case "sizes disagree":
+                BinaryPrimitives.WriteInt16LittleEndian(wav.AsSpan(32), 4);
+                break;
+            case "no samples":
+                wav = wav[..44];
+                BinaryPrimitives.WriteInt32LittleEndian(wav.AsSpan(40), 0);
+                break;
+            case "chunk past the end":
+                // A chunk between the format and the samples that claims more than the file holds.
+                wav = [.. wav[..36], .. "LIST"u8.ToArray(), 0xFF, 0xFF, 0, 0, .. wav[36..]];
+                break;
+        }
+
+        File.WriteAllBytes(dir.Combine("bad.wav"), wav);
+        AudioClips.Directory = dir.Path;
+        using var cap = Log.Capture();
+
+        Assert.Null(AudioClips.Load("bad"));
+        Assert.Null(AudioClips.Load("bad"));
+
+        Assert.Contains("bad.wav could not be read (" + problem, Assert.Single(cap.Lines).Message);
+    }
+
     [Fact]
     public void Steady_state_audio_allocates_nothing()
     {

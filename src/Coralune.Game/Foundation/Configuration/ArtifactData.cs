@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Coralune.Engine.Content;
 
 namespace Coralune.Game.Foundation;
@@ -5,11 +6,14 @@ namespace Coralune.Game.Foundation;
 public sealed class ArtifactData : BaseMetaDataClass
 {
     /// <summary>The artefact's level: its place in the gear-score window and the base of its price.</summary>
+    [Range(0, int.MaxValue)]
     public int ArtifactLevel;
     public ArtifactRarity Rarity;
+    [Required]
     public RegionDataAsset? Region;
 
     /// <summary>Bubble volume that lifts the artefact in a dive.</summary>
+    [Range(0.01, 1e6)]
     public float VolumeToCollect = 10f;
 
     /// <summary>Id of the set stand the artefact belongs to; empty when it belongs to none.</summary>
@@ -18,12 +22,15 @@ public sealed class ArtifactData : BaseMetaDataClass
 
 public sealed class ArtifactsSetData : BaseMetaDataClass
 {
+    [Required]
+    [MinLength(1)]
     public ArtifactDataAsset[] Artifacts = [];
     public SetBonusDataAsset? SetBonus;
 }
 
 public sealed class SetBonusData : BaseMetaDataClass
 {
+    [Range(0.0, 1000.0)]
     public float IncomeMultiplier;
 }
 
@@ -53,11 +60,18 @@ public sealed class SetBonusDataAsset : BaseMetaDataAsset<SetBonusData>
 }
 
 /// <summary>Every artefact of the game and the upgrade rules of collection stacks.</summary>
+[NoNullItems]
 public sealed class ArtifactsDataBase : DataAsset
 {
+    // Stack progress divides by the required amount, so it never reaches 0.
+    [Range(1, 1_000_000)]
     public int BaseUpgradeAmount = 10;
+    [Range(0, 1_000_000)]
     public int UpgradeAmountIncrease = 10;
+    [Range(0.0, 1000.0)]
     public float UpgradePriceModifier = 1f;
+    [Required]
+    [MinLength(1)]
     public List<ArtifactDataAsset> Artifacts = new();
 
     /// <summary>Copies a stack needs to go up from <paramref name="level"/>.</summary>

@@ -1,19 +1,33 @@
+using System.ComponentModel.DataAnnotations;
 using Coralune.Engine.Content;
 
 namespace Coralune.Game.Foundation;
 
 /// <summary>One fame level: fame from <see cref="FameBottomLimit"/> (included) up to <see cref="FameHighLimit"/> (excluded).</summary>
-public sealed class FameLevelData
+public sealed class FameLevelData : IValidatableObject
 {
+    [Range(0, int.MaxValue)]
     public int FameBottomLimit;
+    [Range(0, int.MaxValue)]
     public int FameHighLimit;
+
+    public IEnumerable<ValidationResult> Validate(ValidationContext validationContext)
+    {
+        if (FameHighLimit <= FameBottomLimit)
+        {
+            yield return new ValidationResult($"{FameHighLimit} is not above FameBottomLimit {FameBottomLimit}", [nameof(FameHighLimit)]);
+        }
+    }
 
     public bool CheckLevelReached(int currentFame) => FameBottomLimit <= currentFame && currentFame < FameHighLimit;
 }
 
 /// <summary>The fame bands. The first band must start at 0: fame outside every band counts as the last level.</summary>
+[NoNullItems]
 public sealed class FameDataBase : DataAsset
 {
+    [Required]
+    [MinLength(1)]
     public List<FameLevelData> FameLevels = new();
 
     /// <summary>The 1-based level whose band holds the fame; the last level when none does; 0 without bands.</summary>

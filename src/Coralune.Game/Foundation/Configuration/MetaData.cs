@@ -1,3 +1,4 @@
+using System.ComponentModel.DataAnnotations;
 using Coralune.Engine.Content;
 
 namespace Coralune.Game.Foundation;
@@ -10,9 +11,15 @@ public interface IMetaData
     void SetupID(string id);
 }
 
-/// <summary>Base of every configuration record with an id. An empty id means "use the owning asset's name".</summary>
+/// <summary>
+/// Base of every configuration record with an id. An empty id means "use the owning asset's name"; shipped files
+/// always write it, and no two records of one kind share it, since saves find records by it.
+/// </summary>
+[NoNullItems]
 public abstract class BaseMetaDataClass : IMetaData
 {
+    [Required]
+    [Unique]
     public string id = string.Empty;
 
     public string Id => id;
@@ -24,9 +31,11 @@ public abstract class BaseMetaDataClass : IMetaData
 /// A configuration asset wrapping one record. Its <see cref="Id"/> is the record's id or, when that is empty,
 /// the asset's name, which is then written into the record. Saves store these ids, so once shipped an id must not change.
 /// </summary>
+[NoNullItems]
 public abstract class BaseMetaDataAsset<T> : DataAsset
     where T : class, IMetaData, new()
 {
+    [Required]
     public T Value = new();
 
     public string Id

@@ -1,4 +1,6 @@
+using System.ComponentModel.DataAnnotations;
 using Coralune.Engine;
+using Coralune.Engine.Content;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Foundation;
@@ -6,7 +8,9 @@ namespace Coralune.Game.Foundation;
 /// <summary>The quest kinds a location offers.</summary>
 public sealed class LocationQuestsData : BaseMetaDataClass
 {
+    [Required]
     public LocationDataAsset? location;
+    [Required]
     public List<QuestTypeSetupData> questTypeSetups = new();
 
     /// <summary>
@@ -37,18 +41,25 @@ public sealed class LocationQuestsData : BaseMetaDataClass
 }
 
 /// <summary>One quest kind of a location: its difficulty, how likely it is drawn, its scene presets and its rewards.</summary>
+[NoNullItems]
 public sealed class QuestTypeSetupData
 {
     public QuestType QuestType;
 
     /// <summary>Wire connections to make, or artefacts to hold in the boat.</summary>
+    [Range(0, 100)]
     public int Difficulty;
 
     /// <summary>Chance that this setup is accepted when it is drawn.</summary>
+    [Range(0.0, 1.0)]
     public float QuestWeght = 0.5f;
 
     /// <summary>Scene template names of the quest's presets, resolved by the scene layer.</summary>
     public List<string> QuestPresets = new();
+
+    // A drawn setup hands out one of these, so it needs at least one.
+    [Required]
+    [MinLength(1)]
     public List<QuestRewardDataAsset> rewards = new();
 
     /// <summary>
@@ -98,26 +109,51 @@ public sealed class QuestTypeSetupData
 
 public sealed class QuestRewardData : BaseMetaDataClass
 {
+    [Range(0.0, 1000.0)]
     public float GoldModifier = 1f;
     public List<ChestKeySpawnData> keysReward = new();
     public List<ChestSpawnArtefactsData> artefactsReward = new();
 }
 
 /// <summary>The two scripted tutorial dives and the casual income pool's starting income.</summary>
-public sealed class TutorialSetupMeta : BaseMetaDataClass
+public sealed class TutorialSetupMeta : BaseMetaDataClass, IValidatableObject
 {
+    [Required]
     public LocationDataAsset? FirstMissionLocation;
     public LocationRichness FirstMissionRichness;
+    [Range(0.0, 1.0)]
     public float FirstSpawnArtefactMaxPercent;
+    [Range(0.0, 1.0)]
     public float FirstSpawnArtefactMinPercent;
     public QuestType FirstQuestType;
+    [Range(0, 100)]
     public int FirstMissionQuestDifficulty;
+    [Required]
     public LocationDataAsset? SecondMissionLocation;
+    [Range(0.0, 1.0)]
     public float SecondSpawnArtefactMaxPercent;
+    [Range(0.0, 1.0)]
     public float SecondSpawnArtefactMinPercent;
     public QuestType SecondMissionQuestType;
+    [Range(0, 100)]
     public int SecondMissionQuestDifficulty;
+    [Range(0.0, 1e9)]
     public float TutorialIncome;
+
+    public IEnumerable<ValidationResult> Validate(ValidationContext validationContext)
+    {
+        if (FirstSpawnArtefactMinPercent > FirstSpawnArtefactMaxPercent)
+        {
+            yield return new ValidationResult(
+                $"{FirstSpawnArtefactMinPercent} is above FirstSpawnArtefactMaxPercent {FirstSpawnArtefactMaxPercent}", [nameof(FirstSpawnArtefactMinPercent)]);
+        }
+
+        if (SecondSpawnArtefactMinPercent > SecondSpawnArtefactMaxPercent)
+        {
+            yield return new ValidationResult(
+                $"{SecondSpawnArtefactMinPercent} is above SecondSpawnArtefactMaxPercent {SecondSpawnArtefactMaxPercent}", [nameof(SecondSpawnArtefactMinPercent)]);
+        }
+    }
 }
 
 public sealed class LocationQuestsDataAsset : BaseMetaDataAsset<LocationQuestsData>

@@ -1,0 +1,56 @@
+using Coralune.Engine.Desktop;
+using Coralune.Game.Foundation;
+
+namespace Coralune.Tests;
+
+public sealed class StartupPiecesTests
+{
+    [Theory]
+    [InlineData("--mode", "casual", MetaGameplayType.CASUAL)]
+    [InlineData("--mode=NORMAL", null, MetaGameplayType.NORMAL)]
+    public void The_mode_option_gives_the_games_own_mode(string option, string? value, MetaGameplayType expected)
+    {
+        LaunchOptions? options = CommandLine.Parse(value is null ? [option] : [option, value], out string? error);
+
+        Assert.Null(error);
+        Assert.Equal(expected, options!.Mode);
+    }
+
+    [Fact]
+    public void A_data_folder_is_refused_only_when_it_or_a_folder_above_it_is_a_file()
+    {
+        using var temp = new TempFolder();
+        string file = temp.Combine("file");
+        File.WriteAllText(file, "x");
+
+        Assert.Null(CommandLine.DataDirectoryProblem(temp.Path));
+        Assert.Null(CommandLine.DataDirectoryProblem(temp.Combine("new", "deeper")));
+        Assert.Equal("that is a file, not a folder", CommandLine.DataDirectoryProblem(file));
+        Assert.Equal(file + " is a file, not a folder", CommandLine.DataDirectoryProblem(Path.Combine(file, "a", "b")));
+        Assert.Null(CommandLine.Parse(["--data-dir=" + file], out string? error));
+        Assert.Equal($"--data-dir \"{file}\": that is a file, not a folder.", error);
+    }
+
+    [Fact]
+    public void The_data_folder_lock_is_held_until_disposed()
+    {
+        using var temp = new TempFolder();
+        string folder = temp.Combine("data");
+
+        using (DataFolderLock? first = DataFolderLock.TryAcquire(folder, out bool firstHeld, out string? firstProblem))
+        {
+            Assert.NotNull(first);
+            Assert.False(firstHeld);
+            Assert.Null(firstProblem);
+
+            Assert.Null(DataFolderLock.TryAcquire(folder, out bool held, out string? problem));
+            Assert.True(held);
+            Assert.Contains(folder, problem);
+        }
+
+        using DataFolderLock? again = DataFolderLock.TryAcquire(folder, out bool heldAgain, out _);
+        Assert.NotNull(again);
+        Assert.False(heldAgain);
+        Assert.True(File.Exists(Path.Combine(folder, DataFolderLock.FileName)));
+    }
+}
