@@ -24,6 +24,13 @@ internal sealed class RecordMapperSettings
     /// <summary>Enum values must be defined members of the enum.</summary>
     public bool StrictEnums { get; init; }
 
+    /// <summary>
+    /// Records must be complete and hold only values their fields can: every member present (unless optional),
+    /// null only where declared nullable and never as an element, floats finite, declared ranges kept, and
+    /// <see cref="IValidatedRecord"/> rules met.
+    /// </summary>
+    public bool CompleteRecords { get; init; }
+
     /// <summary>Values of types deriving from this are references, stored as a name.</summary>
     public Type? ReferenceBase { get; init; }
 
@@ -366,7 +373,18 @@ internal sealed class RecordMapper
             case RecordShapeKind.Integer:
                 return e.ValueKind == JsonValueKind.Number && TryInteger(e, shape.Code, out object? n) ? n : Fail(errors, path, shape, e);
             case RecordShapeKind.Float:
-                return TryFloat(e, shape.Code, out object? f) ? f : Fail(errors, path, shape, e);
+                if (!TryFloat(e, shape.Code, out object? f))
+                {
+                    return Fail(errors, path, shape, e);
+                }
+
+                if (_settings.CompleteRecords && !double.IsFinite(Convert.ToDouble(f, CultureInfo.InvariantCulture)))
+                {
+                    errors.Add(path, "expected a finite number, found " + Found(e));
+                    return null;
+                }
+
+                return f;
             case RecordShapeKind.Enum:
                 return ReadEnum(e, shape, path, errors);
             case RecordShapeKind.DateTime:
@@ -609,6 +627,12 @@ internal sealed class RecordMapper
             int i = 0;
             foreach (JsonElement item in e.EnumerateArray())
             {
+                if (RejectNullElement(item, Index(path, i), errors))
+                {
+                    i++;
+                    continue;
+                }
+
                 object? v = ReadValue(item, elementType, Index(path, i), errors, depth + 1);
                 if (v is not null)
                 {
@@ -626,6 +650,12 @@ internal sealed class RecordMapper
         foreach (JsonElement item in e.EnumerateArray())
         {
             int before = errors.Count;
+            if (RejectNullElement(item, Index(path, index), errors))
+            {
+                index++;
+                continue;
+            }
+
             object? v = ReadValue(item, elementType, Index(path, index), errors, depth + 1);
             if (errors.Count == before)
             {
@@ -659,7 +689,7 @@ internal sealed class RecordMapper
             string entryPath = Member(path, p.Name);
             int before = errors.Count;
             object? key = ReadKey(p.Name, keyShape, entryPath, errors);
-            object? value = ReadValue(p.Value, shape.ElementType!, entryPath, errors, depth + 1);
+            object? value = RejectNullElement(p.Value, entryPath, errors) ? null : ReadValue(p.Value, shape.ElementType!, entryPath, errors, depth + 1);
             if (errors.Count == before && key is not null)
             {
                 map[key] = value;
@@ -741,6 +771,18 @@ internal sealed class RecordMapper
             found.Add((m, p));
         }
 
+        int errorsBefore = errors.Count;
+        if (_settings.CompleteRecords && skip is null)
+        {
+            foreach (RecordMember m in shape.Members)
+            {
+                if (!m.Optional && !found.Exists(f => f.Member == m))
+                {
+                    errors.Add(Member(path, m.Name), "missing from the stored " + shape.DisplayName);
+                }
+            }
+        }
+
         if (target is null)
         {
             target = Construct(shape, found, path, errors, depth);
@@ -759,7 +801,7 @@ internal sealed class RecordMapper
 
             string memberPath = Member(path, p.Name);
             int before = errors.Count;
-            object? value = ReadValue(p.Value, m.Type, memberPath, errors, depth + 1);
+            object? value = ReadMember(p.Value, m, memberPath, errors, depth);
             if (errors.Count != before)
             {
                 continue;
@@ -775,7 +817,48 @@ internal sealed class RecordMapper
             }
         }
 
+        if (errors.Count == errorsBefore && target is IValidatedRecord validated && validated.Validate() is { } problem)
+        {
+            errors.Add(path, problem);
+        }
+
         return target;
+    }
+
+    /// <summary>A member's value, with the complete-record rules for nulls and declared ranges.</summary>
+    private object? ReadMember(JsonElement e, RecordMember m, string path, ReadErrors errors, int depth)
+    {
+        if (_settings.CompleteRecords && e.ValueKind == JsonValueKind.Null && !m.AllowsNull && !m.Type.IsValueType)
+        {
+            errors.Add(path, "null where " + Expected(RecordShape.Of(m.Type)) + " is required");
+            return null;
+        }
+
+        int before = errors.Count;
+        object? value = ReadValue(e, m.Type, path, errors, depth + 1);
+        if (errors.Count == before && m.Range is { } range && value is not null)
+        {
+            double x = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+            if (!(x >= range.Min && x <= range.Max))
+            {
+                errors.Add(path, Found(e) + " is outside the range " + range.Min.ToString(CultureInfo.InvariantCulture) + " to "
+                    + range.Max.ToString(CultureInfo.InvariantCulture));
+                return null;
+            }
+        }
+
+        return value;
+    }
+
+    private bool RejectNullElement(JsonElement e, string path, ReadErrors errors)
+    {
+        if (!_settings.CompleteRecords || e.ValueKind != JsonValueKind.Null)
+        {
+            return false;
+        }
+
+        errors.Add(path, "null where an element is required");
+        return true;
     }
 
     private object? Construct(RecordShape shape, List<(RecordMember Member, JsonProperty Property)> found, string path, ReadErrors errors, int depth)
@@ -798,7 +881,7 @@ internal sealed class RecordMapper
                 if (at >= 0)
                 {
                     int before = errors.Count;
-                    value = ReadValue(found[at].Property.Value, m.Type, Member(path, found[at].Property.Name), errors, depth + 1);
+                    value = ReadMember(found[at].Property.Value, m, Member(path, found[at].Property.Name), errors, depth);
                     have = errors.Count == before;
                 }
 

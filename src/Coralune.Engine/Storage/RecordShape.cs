@@ -37,6 +37,9 @@ internal sealed class RecordMember
         Name = name;
         Type = field.FieldType;
         _field = field;
+        Range = field.GetCustomAttribute<StoredRangeAttribute>();
+        Optional = field.IsDefined(typeof(StoredOptionalAttribute));
+        AllowsNull = !Type.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
     }
 
     public RecordMember(string name, PropertyInfo property)
@@ -44,11 +47,23 @@ internal sealed class RecordMember
         Name = name;
         Type = property.PropertyType;
         _property = property;
+        Range = property.GetCustomAttribute<StoredRangeAttribute>();
+        Optional = property.IsDefined(typeof(StoredOptionalAttribute));
+        AllowsNull = !Type.IsValueType && new NullabilityInfoContext().Create(property).WriteState != NullabilityState.NotNull;
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The declared range of a number; null when any value of the type is allowed.</summary>
+    public StoredRangeAttribute? Range { get; }
+
+    /// <summary>A complete record may lack this member.</summary>
+    public bool Optional { get; }
+
+    /// <summary>The member is a reference declared nullable ("string?"), or one without nullable annotations.</summary>
+    public bool AllowsNull { get; }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
