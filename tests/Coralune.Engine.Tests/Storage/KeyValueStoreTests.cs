@@ -231,6 +231,8 @@ public sealed class KeyValueStoreTests : IDisposable
             ("[1,2,3]", "not a save store file"),
             (Envelope("OtherKey", ""), "holds the key \"OtherKey\""),
             (full.Replace("\"version\":1", "\"version\":9"), "format version is 9"),
+            ("{\"format\":\"coralune-store\",\"version\":1,\"key\":\"" + Key + "\",\"kind\":\"int\",\"value\":5}", "holds a value of kind 'int', not 'list'"),
+            (Envelope(Key, "1,2,3"), "items[0]: expected an object (ISaveRecord), found 1"),
         ];
         foreach ((string content, string reason) in cases)
         {
