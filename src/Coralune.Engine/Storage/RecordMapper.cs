@@ -836,7 +836,7 @@ internal sealed class RecordMapper
 
         int before = errors.Count;
         object? value = ReadValue(e, m.Type, path, errors, depth + 1);
-        if (errors.Count == before && m.Range is { } range && value is not null)
+        if (errors.Count == before && m.Range is { } range && value is IConvertible and not string)
         {
             double x = Convert.ToDouble(value, CultureInfo.InvariantCulture);
             if (!(x >= range.Min && x <= range.Max))
