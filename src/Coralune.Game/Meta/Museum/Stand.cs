@@ -14,6 +14,9 @@ public sealed class Stand : IStateObject
     private DateTime lastAfkRecaluclationTime;
     private DateTime lastTickTimer;
 
+    // The saved artefact id while no artefact is attached since loading (the collection could not put it back).
+    private string? unplacedArtifactId;
+
     public Stand(StandData standData, int standIndex, RegionDataAsset? region, MuseumSystem museumSystem)
     {
         Data = standData;
@@ -94,6 +97,7 @@ public sealed class Stand : IStateObject
         }
 
         Artifact = artifact;
+        unplacedArtifactId = null;
         OnArtifactChanged?.Invoke();
         OnStandStateChanged?.Invoke();
     }
@@ -103,6 +107,7 @@ public sealed class Stand : IStateObject
     {
         ConsumeIncomeTick(true);
         Artifact = null;
+        unplacedArtifactId = null;
         OnArtifactChanged?.Invoke();
         OnStandStateChanged?.Invoke();
     }
@@ -123,7 +128,7 @@ public sealed class Stand : IStateObject
         StandIndex = StandIndex,
         Bought = Bought,
         ConsumedIncome = ConsumedIncome,
-        ArtifactId = Artifact?.Data.Id ?? string.Empty,
+        ArtifactId = Artifact?.Data.Id ?? unplacedArtifactId ?? string.Empty,
         Level = Level,
         lastRecalculationTimer = lastAfkRecaluclationTime,
     };
@@ -135,6 +140,7 @@ public sealed class Stand : IStateObject
     public void ApplyData(StandSaveData standData)
     {
         Guid = standData.Guid;
+        unplacedArtifactId = string.IsNullOrEmpty(standData.ArtifactId) ? null : standData.ArtifactId;
         Bought = standData.Bought;
         Level = standData.Level;
         ConsumedIncome = standData.ConsumedIncome;
