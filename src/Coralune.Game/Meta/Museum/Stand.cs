@@ -135,7 +135,8 @@ public sealed class Stand : IStateObject
 
     /// <summary>
     /// Takes the saved identity, purchase, level and pending gold; the level's data follows the upgrade chain once per
-    /// saved level. The saved artefact id is not used: the collection puts artefacts back after loading.
+    /// saved level. The saved artefact id is only kept for the next save until an artefact is attached or released:
+    /// the collection puts artefacts back after loading, and one it cannot (its kind is gone) keeps the stand's id.
     /// </summary>
     public void ApplyData(StandSaveData standData)
     {
