@@ -4,6 +4,24 @@ using System.Text;
 
 namespace Coralune.Engine.Storage;
 
+/// <summary>How the store reaches the disk for reading; tests replace it to play an operating system that refuses.</summary>
+internal sealed class StoreFileAccess
+{
+    public static readonly StoreFileAccess Real = new();
+
+    public Func<string, byte[]> ReadAllBytes { get; init; } = File.ReadAllBytes;
+
+    /// <summary>Moves an unreadable file aside (never over an existing file).</summary>
+    public Action<string, string> MoveFile { get; init; } = static (from, to) => File.Move(from, to);
+
+    /// <summary>Throws when the folder's entries cannot be listed.</summary>
+    public Action<string> ListFolder { get; init; } = static path =>
+    {
+        using IEnumerator<string> entries = Directory.EnumerateFileSystemEntries(path).GetEnumerator();
+        entries.MoveNext();
+    };
+}
+
 /// <summary>
 /// The save store on disk: one JSON file per key in one directory (by default <see cref="DataPaths.SavesDirectory"/>).
 /// </summary>
@@ -13,13 +31,16 @@ namespace Coralune.Engine.Storage;
 /// old file, or the new one, or (between the two renames) the backup, which is read when the file is missing.
 /// A leftover ".tmp" is an unfinished write: it is never read and is deleted when the store opens.
 ///
-/// A file that cannot be read as the key's value (empty, not JSON, cut short, not a store file, another key's)
-/// is moved aside to "&lt;file&gt;.damaged-&lt;UTC time&gt;" and never deleted; one error line names the key, the
-/// file and the reason, and the backup is read instead when it is good, else the key reads as absent.
-/// A stored item that cannot be read (an unknown "$type", a value of the wrong type) is left out of the list,
-/// logged, and the file is copied aside once so the item survives the next write; the other items load.
+/// A value is read whole or not at all. A file that cannot be read as the key's value, in whole or in part (it
+/// cannot be opened, is a folder, is empty, not JSON, cut short, not a store file, another key's or of another
+/// kind, or any item in it cannot be read) is moved aside to "&lt;file&gt;.damaged-&lt;UTC time&gt;" and never
+/// deleted; one error line names the key, the file and the reason, and the backup is read instead when it is good,
+/// else the key reads as absent (the backup, when unreadable too, is moved aside the same way). So the backup is only
+/// ever replaced by a file this store read whole or wrote itself. A file that can be neither read nor moved aside
+/// freezes its key: this run never writes it, so nothing replaces what could not be read. A saves folder that cannot
+/// be read is said once, reads as empty, and is never written.
 /// Reads never throw; writes throw only for values that cannot be stored (a programming error, found before
-/// any file is touched) and log disk failures, keeping the previous save.
+/// any file is touched), and refuse (logged, the previous save kept) a value that would not read back whole.
 /// </remarks>
 public sealed class FileKeyValueStore : IKeyValueStore
 {
@@ -29,18 +50,33 @@ public sealed class FileKeyValueStore : IKeyValueStore
 
     private readonly object _gate = new();
     private readonly StoreCodec _codec;
+    private readonly StoreFileAccess _files;
 
     // Files known to hold a good value: written or read by this store. Others are checked before they
     // become the backup, so a damaged file never replaces a good backup.
     private readonly HashSet<string> _knownGood = new(StringComparer.Ordinal);
-    private readonly HashSet<string> _copiedAside = new(StringComparer.Ordinal);
+
+    // Keys whose unreadable file (or backup) could not be moved aside: writing them would overwrite it.
+    private readonly HashSet<string> _frozen = new(StringComparer.Ordinal);
+    private readonly HashSet<string> _refusalsLogged = new(StringComparer.Ordinal);
+    private readonly bool _folderReadable;
 
     public FileKeyValueStore(string directory, StoreRecordTypes? recordTypes = null)
+        : this(directory, recordTypes, StoreFileAccess.Real)
+    {
+    }
+
+    internal FileKeyValueStore(string directory, StoreRecordTypes? recordTypes, StoreFileAccess files)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(directory);
         DirectoryPath = Path.GetFullPath(directory);
         _codec = new StoreCodec(recordTypes ?? new StoreRecordTypes());
-        RemoveUnfinishedWrites();
+        _files = files;
+        _folderReadable = CheckFolder();
+        if (_folderReadable)
+        {
+            RemoveUnfinishedWrites();
+        }
     }
 
     /// <summary>The directory holding the store's files.</summary>
@@ -93,9 +129,15 @@ public sealed class FileKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(items);
         ValidateKey(key);
         byte[] bytes = _codec.EncodeList(key, items);
+        if (_codec.CheckList<T>(bytes, key) is { } problem)
+        {
+            Log.Error("Save store: key '" + key + "' was not written, because the new value would not read back (" + problem + "); the previous save is kept");
+            return;
+        }
+
         lock (_gate)
         {
-            Commit(key, bytes);
+            Commit(key, bytes, b => _codec.CheckList<T>(b, key));
         }
     }
 
@@ -105,42 +147,37 @@ public sealed class FileKeyValueStore : IKeyValueStore
         byte[] bytes = _codec.EncodeInt(key, value);
         lock (_gate)
         {
-            Commit(key, bytes);
+            Commit(key, bytes, b =>
+            {
+                using StoredValue stored = StoreCodec.Open(b, key, StoreCodec.IntKind);
+                return stored.Status == StoredStatus.Ok ? null : stored.Problem;
+            });
         }
     }
 
-    public List<T> ReadList<T>(string key, List<T> defaultValue)
+    public List<T> ReadList<T>(string key, List<T> defaultValue) => ReadList(key, defaultValue, null);
+
+    public List<T> ReadList<T>(string key, List<T> defaultValue, Func<List<T>, string?>? check)
     {
         ValidateKey(key);
         lock (_gate)
         {
-            string path = PathFor(key);
-            try
+            bool read = TryLoad(key, StoreCodec.ListKind, (StoredValue stored, out List<T> items, out string problem) =>
             {
-                using StoredValue? stored = Load(key, StoreCodec.ListKind, out string source);
-                if (stored is null)
+                if (!_codec.TryDecodeList(stored, out items, out problem))
                 {
-                    return defaultValue;
+                    return false;
                 }
 
-                var skipped = new List<(int Index, string Problem)>();
-                List<T> items = _codec.DecodeItems<T>(stored, skipped);
-                if (skipped.Count > 0)
+                if (check?.Invoke(items) is { } wrong)
                 {
-                    string copy = CopyAsideOnce(source);
-                    foreach ((int index, string problem) in skipped)
-                    {
-                        Log.Error("Save store: key '" + key + "' in '" + source + "': left out item " + index + " (" + problem + ")" + copy);
-                    }
+                    problem = wrong;
+                    return false;
                 }
 
-                return items;
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Save store: reading key '" + key + "' from '" + path + "' failed: " + ex.Message + "; using the default");
-                return defaultValue;
-            }
+                return true;
+            }, out List<T> value);
+            return read ? value : defaultValue;
         }
     }
 
@@ -149,17 +186,13 @@ public sealed class FileKeyValueStore : IKeyValueStore
         ValidateKey(key);
         lock (_gate)
         {
-            string path = PathFor(key);
-            try
+            bool read = TryLoad(key, StoreCodec.IntKind, (StoredValue stored, out int number, out string problem) =>
             {
-                using StoredValue? stored = Load(key, StoreCodec.IntKind, out _);
-                return stored is null ? defaultValue : stored.Payload.GetInt32();
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Save store: reading key '" + key + "' from '" + path + "' failed: " + ex.Message + "; using the default");
-                return defaultValue;
-            }
+                number = stored.Payload.GetInt32();
+                problem = string.Empty;
+                return true;
+            }, out int value);
+            return read ? value : defaultValue;
         }
     }
 
@@ -168,16 +201,12 @@ public sealed class FileKeyValueStore : IKeyValueStore
         ValidateKey(key);
         lock (_gate)
         {
-            try
+            return TryLoad(key, null, (StoredValue _, out bool found, out string problem) =>
             {
-                using StoredValue? stored = Load(key, null, out _);
-                return stored is not null;
-            }
-            catch (Exception ex)
-            {
-                Log.Error("Save store: checking key '" + key + "' failed: " + ex.Message);
-                return false;
-            }
+                found = true;
+                problem = string.Empty;
+                return true;
+            }, out _);
         }
     }
 
@@ -209,6 +238,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
         ArgumentException.ThrowIfNullOrEmpty(key);
     }
 
+    private bool CheckFolder()
+    {
+        try
+        {
+            if (File.Exists(DirectoryPath))
+            {
+                throw new IOException("it is a file, not a folder");
+            }
+
+            if (Directory.Exists(DirectoryPath))
+            {
+                _files.ListFolder(DirectoryPath);
+            }
+
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Log.Error("Save store: the saves folder '" + DirectoryPath + "' cannot be read (" + ex.Message
+                + "); the game starts without the saves in it and writes nothing there this run, so they stay as they are");
+            return false;
+        }
+    }
+
     private void RemoveUnfinishedWrites()
     {
         try
@@ -230,9 +283,30 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private void Commit(string key, byte[] bytes)
+    /// <summary>Says once per key why it is not written this run.</summary>
+    private void Refuse(string key, string reason)
+    {
+        if (_refusalsLogged.Add(key))
+        {
+            Log.Error("Save store: key '" + key + "' is not written this run: " + reason);
+        }
+    }
+
+    private void Commit(string key, byte[] bytes, Func<byte[], string?> check)
     {
         string path = PathFor(key);
+        if (!_folderReadable)
+        {
+            Refuse(key, "the saves folder '" + DirectoryPath + "' could not be read, so what is in it is kept as it is");
+            return;
+        }
+
+        if (_frozen.Contains(key))
+        {
+            Refuse(key, "its file could not be read nor moved aside, and writing would replace it");
+            return;
+        }
+
         string tmp = path + TempSuffix;
         try
         {
@@ -244,9 +318,18 @@ public sealed class FileKeyValueStore : IKeyValueStore
             }
 
             BeforeRename?.Invoke(path);
-            if (File.Exists(path) && !_knownGood.Contains(path) && !IsGood(path, key))
+            if (Directory.Exists(path) || (File.Exists(path) && !_knownGood.Contains(path) && !IsGood(path, check)))
             {
-                string aside = MoveAside(path);
+                string aside = MoveAside(path, out bool moved);
+                if (!moved)
+                {
+                    _frozen.Add(key);
+                    TryDelete(tmp);
+                    Log.Error("Save store: key '" + key + "': the file '" + path + "' was unreadable before this write and could not be moved aside ("
+                        + aside + "); it is kept and the key is not written this run");
+                    return;
+                }
+
                 Log.Error("Save store: key '" + key + "': the file '" + path + "' was unreadable before this write; moved it to '" + aside + "' and kept the backup");
             }
 
@@ -269,12 +352,11 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    private static bool IsGood(string path, string key)
+    private bool IsGood(string path, Func<byte[], string?> check)
     {
         try
         {
-            using StoredValue stored = StoreCodec.Open(File.ReadAllBytes(path), key, null);
-            return stored.Status == StoredStatus.Ok;
+            return check(_files.ReadAllBytes(path)) is null;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -282,86 +364,127 @@ public sealed class FileKeyValueStore : IKeyValueStore
         }
     }
 
-    /// <summary>
-    /// Opens the key's value: the file, else its backup. Damaged files are moved aside and reported in one line.
-    /// Null when there is nothing readable of <paramref name="kind"/> (null: any kind).
-    /// </summary>
-    private StoredValue? Load(string key, string? kind, out string source)
+    private delegate bool Decoder<TValue>(StoredValue stored, out TValue value, out string problem);
+
+    /// <summary>Reads one file whole: false with the reason when it cannot be opened, is not the key's value or any part of it is unreadable.</summary>
+    private bool TryReadFile<TValue>(string key, string path, string? kind, Decoder<TValue> decode, out TValue value, out string problem)
     {
+        value = default!;
+        if (Directory.Exists(path))
+        {
+            problem = "it is a folder, not a save file";
+            return false;
+        }
+
+        byte[] bytes;
+        try
+        {
+            bytes = _files.ReadAllBytes(path);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            problem = "it cannot be opened (" + ex.Message + ")";
+            return false;
+        }
+
+        using StoredValue stored = StoreCodec.Open(bytes, key, kind);
+        if (stored.Status != StoredStatus.Ok)
+        {
+            problem = stored.Problem;
+            return false;
+        }
+
+        return decode(stored, out value, out problem);
+    }
+
+    /// <summary>
+    /// Reads the key's value: the file, else its backup. An unreadable file is moved aside and reported in one line.
+    /// False when there is nothing readable.
+    /// </summary>
+    private bool TryLoad<TValue>(string key, string? kind, Decoder<TValue> decode, out TValue value)
+    {
+        value = default!;
+        if (!_folderReadable)
+        {
+            return false;
+        }
+
         string path = PathFor(key);
         string backup = path + BackupSuffix;
-        source = path;
-        if (File.Exists(path))
+        if (File.Exists(path) || Directory.Exists(path))
         {
-            StoredValue main = StoreCodec.Open(File.ReadAllBytes(path), key, kind);
-            switch (main.Status)
+            if (TryReadFile(key, path, kind, decode, out value, out string problem))
             {
-                case StoredStatus.Ok:
-                    _knownGood.Add(path);
-                    return main;
-                case StoredStatus.WrongKind:
-                    Log.Error("Save store: key '" + key + "' in '" + path + "': " + main.Problem + "; using the default");
-                    main.Dispose();
-                    return null;
+                _knownGood.Add(path);
+                return true;
             }
 
             _knownGood.Remove(path);
-            string aside = MoveAside(path);
-            string message = "Save store: key '" + key + "' could not be read from '" + path + "': " + main.Problem
-                + "; moved the file to '" + aside + "'";
-            StoredValue? fromBackup = OpenBackup(key, kind, backup, out string backupNote);
-            Log.Error(message + "; " + backupNote);
-            if (fromBackup is not null)
+            string aside = MoveAside(path, out bool moved);
+            string message = "Save store: key '" + key + "' could not be read from '" + path + "': " + problem;
+            if (moved)
             {
-                source = backup;
+                message += "; moved the file to '" + aside + "'";
+            }
+            else
+            {
+                _frozen.Add(key);
+                message += "; it could not be moved aside (" + aside + "), so it stays in place and this run does not write the key";
+            }
+
+            bool fromBackup = TryBackup(key, kind, decode, backup, out value, out string backupNote);
+            Log.Error(message + "; " + backupNote);
+            if (fromBackup && moved)
+            {
                 Restore(key, backup);
             }
 
             return fromBackup;
         }
 
-        if (!File.Exists(backup))
+        if (!File.Exists(backup) && !Directory.Exists(backup))
         {
-            return null;
+            return false;
         }
 
         // The file is missing but its backup is there: a crash between the two renames of a write.
-        StoredValue? recovered = OpenBackup(key, kind, backup, out string note);
-        if (recovered is null)
+        if (!TryBackup(key, kind, decode, backup, out value, out string note))
         {
             Log.Error("Save store: key '" + key + "': the file '" + path + "' is missing; " + note);
-            return null;
+            return false;
         }
 
         Log.Warning("Save store: key '" + key + "': the file '" + path + "' is missing; " + note);
-        source = backup;
         Restore(key, backup);
-        return recovered;
+        return true;
     }
 
-    private StoredValue? OpenBackup(string key, string? kind, string backup, out string note)
+    private bool TryBackup<TValue>(string key, string? kind, Decoder<TValue> decode, string backup, out TValue value, out string note)
     {
-        if (!File.Exists(backup))
+        value = default!;
+        if (!File.Exists(backup) && !Directory.Exists(backup))
         {
             note = "there is no backup, so the key reads as absent";
-            return null;
+            return false;
         }
 
-        StoredValue stored = StoreCodec.Open(File.ReadAllBytes(backup), key, kind);
-        switch (stored.Status)
+        if (TryReadFile(key, backup, kind, decode, out value, out string problem))
         {
-            case StoredStatus.Ok:
-                note = "reading the backup '" + backup + "' instead";
-                return stored;
-            case StoredStatus.WrongKind:
-                note = "the backup '" + backup + "' does not help: " + stored.Problem + "; the key reads as absent";
-                stored.Dispose();
-                return null;
+            note = "reading the backup '" + backup + "' instead";
+            return true;
         }
 
-        string aside = MoveAside(backup);
-        note = "the backup '" + backup + "' is unreadable too (" + stored.Problem + ") and was moved to '" + aside + "', so the key reads as absent";
-        return null;
+        string aside = MoveAside(backup, out bool moved);
+        if (!moved)
+        {
+            _frozen.Add(key);
+            note = "the backup '" + backup + "' is unreadable too (" + problem + ") and could not be moved aside (" + aside
+                + "), so the key reads as absent and this run does not write it";
+            return false;
+        }
+
+        note = "the backup '" + backup + "' is unreadable too (" + problem + ") and was moved to '" + aside + "', so the key reads as absent";
+        return false;
     }
 
     /// <summary>Puts the good backup back in place of the missing file, so the next write keeps it as the backup.</summary>
@@ -369,7 +492,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         try
         {
-            Commit(key, File.ReadAllBytes(backup));
+            Commit(key, _files.ReadAllBytes(backup), _ => null);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
@@ -381,7 +504,7 @@ public sealed class FileKeyValueStore : IKeyValueStore
     {
         string stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmssfff'Z'", CultureInfo.InvariantCulture);
         string aside = path + DamagedSuffix + stamp;
-        for (int n = 2; File.Exists(aside); n++)
+        for (int n = 2; File.Exists(aside) || Directory.Exists(aside); n++)
         {
             aside = path + DamagedSuffix + stamp + "-" + n.ToString(CultureInfo.InvariantCulture);
         }
@@ -389,37 +512,28 @@ public sealed class FileKeyValueStore : IKeyValueStore
         return aside;
     }
 
-    /// <summary>Moves a damaged file out of the way; returns where it went (or a note why it could not).</summary>
-    private static string MoveAside(string path)
+    /// <summary>Moves an unreadable file (or a folder in a file's place) out of the way; returns where it went, or why it could not.</summary>
+    private string MoveAside(string path, out bool moved)
     {
         string aside = AsideName(path);
         try
         {
-            File.Move(path, aside);
+            if (Directory.Exists(path))
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                _files.MoveFile(path, aside);
+            }
+
+            moved = true;
             return aside;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
-            return "(nowhere: " + ex.Message + ")";
-        }
-    }
-
-    private string CopyAsideOnce(string source)
-    {
-        if (!_copiedAside.Add(source))
-        {
-            return string.Empty;
-        }
-
-        string aside = AsideName(source);
-        try
-        {
-            File.Copy(source, aside);
-            return "; a copy of the file was kept as '" + aside + "'";
-        }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
-        {
-            return "; could not keep a copy: " + ex.Message;
+            moved = false;
+            return "nowhere: " + ex.Message;
         }
     }
 

@@ -44,6 +44,12 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         ArgumentNullException.ThrowIfNull(items);
         ArgumentException.ThrowIfNullOrEmpty(key);
         byte[] bytes = _codec.EncodeList(key, items);
+        if (_codec.CheckList<T>(bytes, key) is { } problem)
+        {
+            Log.Error("Memory store: key '" + key + "' was not written, because the new value would not read back (" + problem + "); the previous value is kept");
+            return;
+        }
+
         lock (_gate)
         {
             _values[key] = bytes;
@@ -60,7 +66,10 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
         }
     }
 
-    public List<T> ReadList<T>(string key, List<T> defaultValue)
+    public List<T> ReadList<T>(string key, List<T> defaultValue) => ReadList(key, defaultValue, null);
+
+    /// <summary>A value with any unreadable part reads as absent, in one line; it stays stored as it was.</summary>
+    public List<T> ReadList<T>(string key, List<T> defaultValue, Func<List<T>, string?>? check)
     {
         using StoredValue? stored = Open(key, StoreCodec.ListKind);
         if (stored is null)
@@ -68,11 +77,10 @@ public sealed class MemoryKeyValueStore : IKeyValueStore
             return defaultValue;
         }
 
-        var skipped = new List<(int Index, string Problem)>();
-        List<T> items = _codec.DecodeItems<T>(stored, skipped);
-        foreach ((int index, string problem) in skipped)
+        if (!_codec.TryDecodeList(stored, out List<T> items, out string problem) || (problem = check?.Invoke(items) ?? string.Empty).Length > 0)
         {
-            Log.Error("Memory store: key '" + key + "': left out item " + index + " (" + problem + ")");
+            Log.Error("Memory store: key '" + key + "' could not be read: " + problem + "; using the default");
+            return defaultValue;
         }
 
         return items;

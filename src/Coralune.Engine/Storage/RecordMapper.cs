@@ -24,6 +24,13 @@ internal sealed class RecordMapperSettings
     /// <summary>Enum values must be defined members of the enum.</summary>
     public bool StrictEnums { get; init; }
 
+    /// <summary>
+    /// Records must be complete and hold only values their fields can: every member present (unless optional),
+    /// null only where declared nullable and never as an element, floats finite, declared ranges kept, and
+    /// <see cref="IValidatedRecord"/> rules met.
+    /// </summary>
+    public bool CompleteRecords { get; init; }
+
     /// <summary>Values of types deriving from this are references, stored as a name.</summary>
     public Type? ReferenceBase { get; init; }
 
@@ -151,7 +158,7 @@ internal sealed class RecordMapper
 
         if (IsReference(declared) || IsReference(value.GetType()))
         {
-            throw new InvalidOperationException("A " + TypeNames.Display(value.GetType()) + " cannot be stored here; store its name or id instead.");
+            throw new InvalidOperationException("A " + TypeNames.Of(value.GetType()) + " cannot be stored here; store its name or id instead.");
         }
 
         if (IsConverted(declared))
@@ -163,17 +170,17 @@ internal sealed class RecordMapper
         RecordShape shape = RecordShape.Of(declared);
         switch (shape.Kind)
         {
-            case ShapeKind.String:
+            case RecordShapeKind.String:
                 w.WriteStringValue((string)value);
                 break;
-            case ShapeKind.Boolean:
+            case RecordShapeKind.Boolean:
                 w.WriteBooleanValue((bool)value);
                 break;
-            case ShapeKind.Char:
+            case RecordShapeKind.Char:
                 w.WriteStringValue(((char)value).ToString());
                 break;
-            case ShapeKind.Integer:
-            case ShapeKind.Enum:
+            case RecordShapeKind.Integer:
+            case RecordShapeKind.Enum:
                 if (shape.Code == TypeCode.UInt64)
                 {
                     w.WriteNumberValue(Convert.ToUInt64(value, CultureInfo.InvariantCulture));
@@ -184,27 +191,27 @@ internal sealed class RecordMapper
                 }
 
                 break;
-            case ShapeKind.Float:
+            case RecordShapeKind.Float:
                 WriteFloat(w, value);
                 break;
-            case ShapeKind.DateTime:
+            case RecordShapeKind.DateTime:
                 w.WriteStringValue(ToUtc((DateTime)value).ToString("O", CultureInfo.InvariantCulture));
                 break;
-            case ShapeKind.DateTimeOffset:
+            case RecordShapeKind.DateTimeOffset:
                 w.WriteStringValue(((DateTimeOffset)value).ToString("O", CultureInfo.InvariantCulture));
                 break;
-            case ShapeKind.TimeSpan:
+            case RecordShapeKind.TimeSpan:
                 w.WriteStringValue(((TimeSpan)value).ToString("c", CultureInfo.InvariantCulture));
                 break;
-            case ShapeKind.Guid:
+            case RecordShapeKind.Guid:
                 w.WriteStringValue(((Guid)value).ToString("D"));
                 break;
-            case ShapeKind.Nullable:
+            case RecordShapeKind.Nullable:
                 WriteValue(w, value, shape.ElementType!, depth);
                 break;
-            case ShapeKind.Array:
-            case ShapeKind.List:
-            case ShapeKind.Set:
+            case RecordShapeKind.Array:
+            case RecordShapeKind.List:
+            case RecordShapeKind.Set:
                 w.WriteStartArray();
                 foreach (object? item in (IEnumerable)value)
                 {
@@ -213,10 +220,10 @@ internal sealed class RecordMapper
 
                 w.WriteEndArray();
                 break;
-            case ShapeKind.Dictionary:
+            case RecordShapeKind.Dictionary:
                 WriteDictionary(w, value, shape, depth);
                 break;
-            case ShapeKind.Object:
+            case RecordShapeKind.Object:
                 WriteObject(w, value, declared, depth);
                 break;
             default:
@@ -248,7 +255,7 @@ internal sealed class RecordMapper
     {
         if (value is not IDictionary map)
         {
-            throw new InvalidOperationException(TypeNames.Display(value.GetType()) + " cannot be stored as a map; use Dictionary<K,V>.");
+            throw new InvalidOperationException(TypeNames.Of(value.GetType()) + " cannot be stored as a map; use Dictionary<K,V>.");
         }
 
         RecordShape keyShape = RecordShape.Of(shape.KeyType!);
@@ -264,8 +271,8 @@ internal sealed class RecordMapper
 
     private static string KeyText(object key, RecordShape keyShape) => keyShape.Kind switch
     {
-        ShapeKind.String => (string)key,
-        ShapeKind.Guid => ((Guid)key).ToString("D"),
+        RecordShapeKind.String => (string)key,
+        RecordShapeKind.Guid => ((Guid)key).ToString("D"),
         _ when keyShape.Code == TypeCode.UInt64 => Convert.ToUInt64(key, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
         _ => Convert.ToInt64(key, CultureInfo.InvariantCulture).ToString(CultureInfo.InvariantCulture),
     };
@@ -276,14 +283,14 @@ internal sealed class RecordMapper
         string? typeName = null;
         if (runtime != declared && !_settings.Types.TryGetName(runtime, out typeName))
         {
-            throw new InvalidOperationException(TypeNames.Display(runtime) + " is held where " + TypeNames.Display(declared)
+            throw new InvalidOperationException(TypeNames.Of(runtime) + " is held where " + TypeNames.Of(declared)
                 + " is declared, so its class must be registered as a record type to be stored and read back as itself.");
         }
 
         RecordShape shape = RecordShape.Of(runtime);
-        if (shape.Kind != ShapeKind.Object)
+        if (shape.Kind != RecordShapeKind.Object)
         {
-            throw new InvalidOperationException("A " + TypeNames.Display(runtime) + " held where " + TypeNames.Display(declared) + " is declared cannot be stored.");
+            throw new InvalidOperationException("A " + TypeNames.Of(runtime) + " held where " + TypeNames.Of(declared) + " is declared cannot be stored.");
         }
 
         if (shape.Problem is not null)
@@ -334,7 +341,7 @@ internal sealed class RecordMapper
         }
 
         RecordShape shape = RecordShape.Of(type);
-        if (shape.Kind == ShapeKind.Unsupported)
+        if (shape.Kind == RecordShapeKind.Unsupported)
         {
             errors.Add(path, shape.Problem!);
             return null;
@@ -342,7 +349,7 @@ internal sealed class RecordMapper
 
         if (e.ValueKind == JsonValueKind.Null)
         {
-            if (!type.IsValueType || shape.Kind == ShapeKind.Nullable)
+            if (!type.IsValueType || shape.Kind == RecordShapeKind.Nullable)
             {
                 return null;
             }
@@ -352,46 +359,57 @@ internal sealed class RecordMapper
 
         switch (shape.Kind)
         {
-            case ShapeKind.String:
+            case RecordShapeKind.String:
                 return e.ValueKind == JsonValueKind.String ? e.GetString() : Fail(errors, path, shape, e);
-            case ShapeKind.Boolean:
+            case RecordShapeKind.Boolean:
                 return e.ValueKind switch
                 {
                     JsonValueKind.True => true,
                     JsonValueKind.False => false,
                     _ => Fail(errors, path, shape, e),
                 };
-            case ShapeKind.Char:
+            case RecordShapeKind.Char:
                 return e.ValueKind == JsonValueKind.String && e.GetString() is { Length: 1 } c ? c[0] : Fail(errors, path, shape, e);
-            case ShapeKind.Integer:
+            case RecordShapeKind.Integer:
                 return e.ValueKind == JsonValueKind.Number && TryInteger(e, shape.Code, out object? n) ? n : Fail(errors, path, shape, e);
-            case ShapeKind.Float:
-                return TryFloat(e, shape.Code, out object? f) ? f : Fail(errors, path, shape, e);
-            case ShapeKind.Enum:
+            case RecordShapeKind.Float:
+                if (!TryFloat(e, shape.Code, out object? f))
+                {
+                    return Fail(errors, path, shape, e);
+                }
+
+                if (_settings.CompleteRecords && !double.IsFinite(Convert.ToDouble(f, CultureInfo.InvariantCulture)))
+                {
+                    errors.Add(path, "expected a finite number, found " + Found(e));
+                    return null;
+                }
+
+                return f;
+            case RecordShapeKind.Enum:
                 return ReadEnum(e, shape, path, errors);
-            case ShapeKind.DateTime:
+            case RecordShapeKind.DateTime:
                 return e.ValueKind == JsonValueKind.String
                     && DateTime.TryParse(e.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.RoundtripKind, out DateTime dt)
                     ? ToUtc(dt)
                     : Fail(errors, path, shape, e);
-            case ShapeKind.DateTimeOffset:
+            case RecordShapeKind.DateTimeOffset:
                 return e.ValueKind == JsonValueKind.String
                     && DateTimeOffset.TryParse(e.GetString(), CultureInfo.InvariantCulture, DateTimeStyles.None, out DateTimeOffset dto)
                     ? dto
                     : Fail(errors, path, shape, e);
-            case ShapeKind.TimeSpan:
+            case RecordShapeKind.TimeSpan:
                 return e.ValueKind == JsonValueKind.String && TimeSpan.TryParse(e.GetString(), CultureInfo.InvariantCulture, out TimeSpan ts)
                     ? ts
                     : Fail(errors, path, shape, e);
-            case ShapeKind.Guid:
+            case RecordShapeKind.Guid:
                 return e.ValueKind == JsonValueKind.String && Guid.TryParse(e.GetString(), out Guid g) ? g : Fail(errors, path, shape, e);
-            case ShapeKind.Nullable:
+            case RecordShapeKind.Nullable:
                 return ReadValue(e, shape.ElementType!, path, errors, depth);
-            case ShapeKind.Array:
-            case ShapeKind.List:
-            case ShapeKind.Set:
+            case RecordShapeKind.Array:
+            case RecordShapeKind.List:
+            case RecordShapeKind.Set:
                 return ReadSequence(e, shape, path, errors, depth);
-            case ShapeKind.Dictionary:
+            case RecordShapeKind.Dictionary:
                 return ReadDictionary(e, shape, path, errors, depth);
             default:
                 return ReadObject(e, shape, path, errors, depth);
@@ -406,17 +424,17 @@ internal sealed class RecordMapper
 
     private static string Expected(RecordShape shape) => shape.Kind switch
     {
-        ShapeKind.String => "a string",
-        ShapeKind.Boolean => "true or false",
-        ShapeKind.Char => "a single character",
-        ShapeKind.Integer => "a whole number (" + shape.DisplayName + ")",
-        ShapeKind.Float => "a number",
-        ShapeKind.Enum => "a " + shape.DisplayName + " name or number",
-        ShapeKind.DateTime or ShapeKind.DateTimeOffset => "a date-time (ISO 8601 text)",
-        ShapeKind.TimeSpan => "a time span text",
-        ShapeKind.Guid => "a GUID text",
-        ShapeKind.Array or ShapeKind.List or ShapeKind.Set => "an array",
-        ShapeKind.Dictionary => "an object (a map)",
+        RecordShapeKind.String => "a string",
+        RecordShapeKind.Boolean => "true or false",
+        RecordShapeKind.Char => "a single character",
+        RecordShapeKind.Integer => "a whole number (" + shape.DisplayName + ")",
+        RecordShapeKind.Float => "a number",
+        RecordShapeKind.Enum => "a " + shape.DisplayName + " name or number",
+        RecordShapeKind.DateTime or RecordShapeKind.DateTimeOffset => "a date-time (ISO 8601 text)",
+        RecordShapeKind.TimeSpan => "a time span text",
+        RecordShapeKind.Guid => "a GUID text",
+        RecordShapeKind.Array or RecordShapeKind.List or RecordShapeKind.Set => "an array",
+        RecordShapeKind.Dictionary => "an object (a map)",
         _ => "an object (" + shape.DisplayName + ")",
     };
 
@@ -559,16 +577,16 @@ internal sealed class RecordMapper
     {
         switch (keyShape.Kind)
         {
-            case ShapeKind.String:
+            case RecordShapeKind.String:
                 return text;
-            case ShapeKind.Guid:
+            case RecordShapeKind.Guid:
                 if (Guid.TryParse(text, out Guid g))
                 {
                     return g;
                 }
 
                 break;
-            case ShapeKind.Enum:
+            case RecordShapeKind.Enum:
                 if (Enum.TryParse(keyShape.Type, text, ignoreCase: true, out object? value)
                     && (!_settings.StrictEnums || Enum.IsDefined(keyShape.Type, value)))
                 {
@@ -603,12 +621,18 @@ internal sealed class RecordMapper
         }
 
         Type elementType = shape.ElementType!;
-        if (shape.Kind == ShapeKind.Array)
+        if (shape.Kind == RecordShapeKind.Array)
         {
             var array = Array.CreateInstance(elementType, e.GetArrayLength());
             int i = 0;
             foreach (JsonElement item in e.EnumerateArray())
             {
+                if (RejectNullElement(item, Index(path, i), errors))
+                {
+                    i++;
+                    continue;
+                }
+
                 object? v = ReadValue(item, elementType, Index(path, i), errors, depth + 1);
                 if (v is not null)
                 {
@@ -626,10 +650,16 @@ internal sealed class RecordMapper
         foreach (JsonElement item in e.EnumerateArray())
         {
             int before = errors.Count;
+            if (RejectNullElement(item, Index(path, index), errors))
+            {
+                index++;
+                continue;
+            }
+
             object? v = ReadValue(item, elementType, Index(path, index), errors, depth + 1);
             if (errors.Count == before)
             {
-                if (shape.Kind == ShapeKind.List)
+                if (shape.Kind == RecordShapeKind.List)
                 {
                     ((IList)collection).Add(v);
                 }
@@ -659,7 +689,7 @@ internal sealed class RecordMapper
             string entryPath = Member(path, p.Name);
             int before = errors.Count;
             object? key = ReadKey(p.Name, keyShape, entryPath, errors);
-            object? value = ReadValue(p.Value, shape.ElementType!, entryPath, errors, depth + 1);
+            object? value = RejectNullElement(p.Value, entryPath, errors) ? null : ReadValue(p.Value, shape.ElementType!, entryPath, errors, depth + 1);
             if (errors.Count == before && key is not null)
             {
                 map[key] = value;
@@ -694,7 +724,7 @@ internal sealed class RecordMapper
 
             if (!declared.Type.IsAssignableFrom(concrete))
             {
-                errors.Add(path, "record type '" + name + "' (" + TypeNames.Display(concrete) + ") is not a " + declared.DisplayName);
+                errors.Add(path, "record type '" + name + "' (" + TypeNames.Of(concrete) + ") is not a " + declared.DisplayName);
                 return null;
             }
 
@@ -741,6 +771,18 @@ internal sealed class RecordMapper
             found.Add((m, p));
         }
 
+        int errorsBefore = errors.Count;
+        if (_settings.CompleteRecords && skip is null)
+        {
+            foreach (RecordMember m in shape.Members)
+            {
+                if (!m.Optional && !found.Exists(f => f.Member == m))
+                {
+                    errors.Add(Member(path, m.Name), "missing from the stored " + shape.DisplayName);
+                }
+            }
+        }
+
         if (target is null)
         {
             target = Construct(shape, found, path, errors, depth);
@@ -759,7 +801,7 @@ internal sealed class RecordMapper
 
             string memberPath = Member(path, p.Name);
             int before = errors.Count;
-            object? value = ReadValue(p.Value, m.Type, memberPath, errors, depth + 1);
+            object? value = ReadMember(p.Value, m, memberPath, errors, depth);
             if (errors.Count != before)
             {
                 continue;
@@ -775,7 +817,48 @@ internal sealed class RecordMapper
             }
         }
 
+        if (errors.Count == errorsBefore && target is IValidatedRecord validated && validated.Validate() is { } problem)
+        {
+            errors.Add(path, problem);
+        }
+
         return target;
+    }
+
+    /// <summary>A member's value, with the complete-record rules for nulls and declared ranges.</summary>
+    private object? ReadMember(JsonElement e, RecordMember m, string path, ReadErrors errors, int depth)
+    {
+        if (_settings.CompleteRecords && e.ValueKind == JsonValueKind.Null && !m.AllowsNull && !m.Type.IsValueType)
+        {
+            errors.Add(path, "null where " + Expected(RecordShape.Of(m.Type)) + " is required");
+            return null;
+        }
+
+        int before = errors.Count;
+        object? value = ReadValue(e, m.Type, path, errors, depth + 1);
+        if (errors.Count == before && m.Range is { } range && value is IConvertible and not string)
+        {
+            double x = Convert.ToDouble(value, CultureInfo.InvariantCulture);
+            if (!(x >= range.Min && x <= range.Max))
+            {
+                errors.Add(path, Found(e) + " is outside the range " + range.Min.ToString(CultureInfo.InvariantCulture) + " to "
+                    + range.Max.ToString(CultureInfo.InvariantCulture));
+                return null;
+            }
+        }
+
+        return value;
+    }
+
+    private bool RejectNullElement(JsonElement e, string path, ReadErrors errors)
+    {
+        if (!_settings.CompleteRecords || e.ValueKind != JsonValueKind.Null)
+        {
+            return false;
+        }
+
+        errors.Add(path, "null where an element is required");
+        return true;
     }
 
     private object? Construct(RecordShape shape, List<(RecordMember Member, JsonProperty Property)> found, string path, ReadErrors errors, int depth)
@@ -798,7 +881,7 @@ internal sealed class RecordMapper
                 if (at >= 0)
                 {
                     int before = errors.Count;
-                    value = ReadValue(found[at].Property.Value, m.Type, Member(path, found[at].Property.Name), errors, depth + 1);
+                    value = ReadMember(found[at].Property.Value, m, Member(path, found[at].Property.Name), errors, depth);
                     have = errors.Count == before;
                 }
 
@@ -828,7 +911,7 @@ internal sealed class RecordMapper
     {
         if (_settings.References is null)
         {
-            errors.Add(path, "a " + TypeNames.Display(type) + " cannot be read here");
+            errors.Add(path, "a " + TypeNames.Of(type) + " cannot be read here");
             return null;
         }
 
@@ -839,7 +922,7 @@ internal sealed class RecordMapper
 
         if (e.ValueKind != JsonValueKind.String)
         {
-            errors.Add(path, "expected the name of a " + TypeNames.Display(type) + ", found " + Found(e));
+            errors.Add(path, "expected the name of a " + TypeNames.Of(type) + ", found " + Found(e));
             return null;
         }
 

@@ -1,12 +1,11 @@
 using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
-using System.Text;
 using System.Text.Json.Serialization;
 
 namespace Coralune.Engine.Storage;
 
-internal enum ShapeKind
+internal enum RecordShapeKind
 {
     Unsupported,
     String,
@@ -38,6 +37,9 @@ internal sealed class RecordMember
         Name = name;
         Type = field.FieldType;
         _field = field;
+        Range = field.GetCustomAttribute<StoredRangeAttribute>();
+        Optional = field.IsDefined(typeof(StoredOptionalAttribute));
+        AllowsNull = !Type.IsValueType && new NullabilityInfoContext().Create(field).WriteState != NullabilityState.NotNull;
     }
 
     public RecordMember(string name, PropertyInfo property)
@@ -45,11 +47,23 @@ internal sealed class RecordMember
         Name = name;
         Type = property.PropertyType;
         _property = property;
+        Range = property.GetCustomAttribute<StoredRangeAttribute>();
+        Optional = property.IsDefined(typeof(StoredOptionalAttribute));
+        AllowsNull = !Type.IsValueType && new NullabilityInfoContext().Create(property).WriteState != NullabilityState.NotNull;
     }
 
     public string Name { get; }
 
     public Type Type { get; }
+
+    /// <summary>The declared range of a number; null when any value of the type is allowed.</summary>
+    public StoredRangeAttribute? Range { get; }
+
+    /// <summary>A complete record may lack this member.</summary>
+    public bool Optional { get; }
+
+    /// <summary>The member is a reference declared nullable ("string?"), or one without nullable annotations.</summary>
+    public bool AllowsNull { get; }
 
     public object? Get(object target) => _field is not null ? _field.GetValue(target) : _property!.GetValue(target);
 
@@ -99,7 +113,7 @@ internal sealed class RecordShape
 
     public Type Type { get; }
 
-    public ShapeKind Kind { get; private set; }
+    public RecordShapeKind Kind { get; private set; }
 
     /// <summary>Element type of arrays, lists and sets; value type of maps; underlying type of nullables.</summary>
     public Type? ElementType { get; private set; }
@@ -126,7 +140,7 @@ internal sealed class RecordShape
     /// <summary>The member each constructor parameter fills, by position.</summary>
     public RecordMember[] ConstructorMembers { get; private set; } = [];
 
-    public string DisplayName => TypeNames.Display(Type);
+    public string DisplayName => TypeNames.Of(Type);
 
     public static RecordShape Of(Type type) => Cache.GetOrAdd(type, static t => Build(t));
 
@@ -146,9 +160,9 @@ internal sealed class RecordShape
     {
         Type concrete = Kind switch
         {
-            ShapeKind.List => typeof(List<>).MakeGenericType(ElementType!),
-            ShapeKind.Set => typeof(HashSet<>).MakeGenericType(ElementType!),
-            ShapeKind.Dictionary => typeof(Dictionary<,>).MakeGenericType(KeyType!, ElementType!),
+            RecordShapeKind.List => typeof(List<>).MakeGenericType(ElementType!),
+            RecordShapeKind.Set => typeof(HashSet<>).MakeGenericType(ElementType!),
+            RecordShapeKind.Dictionary => typeof(Dictionary<,>).MakeGenericType(KeyType!, ElementType!),
             _ => throw new InvalidOperationException("Not a collection: " + DisplayName),
         };
         return Activator.CreateInstance(concrete)!;
@@ -172,13 +186,13 @@ internal sealed class RecordShape
         Type t = Type;
         if (t == typeof(string))
         {
-            Kind = ShapeKind.String;
+            Kind = RecordShapeKind.String;
             return;
         }
 
         if (t.IsEnum)
         {
-            Kind = ShapeKind.Enum;
+            Kind = RecordShapeKind.Enum;
             Code = Type.GetTypeCode(Enum.GetUnderlyingType(t));
             return;
         }
@@ -187,46 +201,46 @@ internal sealed class RecordShape
         switch (code)
         {
             case TypeCode.Boolean:
-                Kind = ShapeKind.Boolean;
+                Kind = RecordShapeKind.Boolean;
                 return;
             case TypeCode.Char:
-                Kind = ShapeKind.Char;
+                Kind = RecordShapeKind.Char;
                 return;
             case TypeCode.SByte or TypeCode.Byte or TypeCode.Int16 or TypeCode.UInt16 or TypeCode.Int32
                 or TypeCode.UInt32 or TypeCode.Int64 or TypeCode.UInt64:
-                Kind = ShapeKind.Integer;
+                Kind = RecordShapeKind.Integer;
                 Code = code;
                 return;
             case TypeCode.Single or TypeCode.Double or TypeCode.Decimal:
-                Kind = ShapeKind.Float;
+                Kind = RecordShapeKind.Float;
                 Code = code;
                 return;
             case TypeCode.DateTime:
-                Kind = ShapeKind.DateTime;
+                Kind = RecordShapeKind.DateTime;
                 return;
         }
 
         if (t == typeof(DateTimeOffset))
         {
-            Kind = ShapeKind.DateTimeOffset;
+            Kind = RecordShapeKind.DateTimeOffset;
             return;
         }
 
         if (t == typeof(TimeSpan))
         {
-            Kind = ShapeKind.TimeSpan;
+            Kind = RecordShapeKind.TimeSpan;
             return;
         }
 
         if (t == typeof(Guid))
         {
-            Kind = ShapeKind.Guid;
+            Kind = RecordShapeKind.Guid;
             return;
         }
 
         if (Nullable.GetUnderlyingType(t) is { } underlying)
         {
-            Kind = ShapeKind.Nullable;
+            Kind = RecordShapeKind.Nullable;
             ElementType = underlying;
             return;
         }
@@ -239,7 +253,7 @@ internal sealed class RecordShape
                 return;
             }
 
-            Kind = ShapeKind.Array;
+            Kind = RecordShapeKind.Array;
             ElementType = t.GetElementType();
             return;
         }
@@ -251,28 +265,28 @@ internal sealed class RecordShape
             if (def == typeof(List<>) || def == typeof(IList<>) || def == typeof(ICollection<>) || def == typeof(IEnumerable<>)
                 || def == typeof(IReadOnlyList<>) || def == typeof(IReadOnlyCollection<>))
             {
-                Kind = ShapeKind.List;
+                Kind = RecordShapeKind.List;
                 ElementType = args[0];
                 return;
             }
 
             if (def == typeof(HashSet<>) || def == typeof(ISet<>) || def == typeof(IReadOnlySet<>))
             {
-                Kind = ShapeKind.Set;
+                Kind = RecordShapeKind.Set;
                 ElementType = args[0];
                 return;
             }
 
             if (def == typeof(Dictionary<,>) || def == typeof(IDictionary<,>) || def == typeof(IReadOnlyDictionary<,>))
             {
-                ShapeKind keyKind = Of(args[0]).Kind;
-                if (keyKind is not (ShapeKind.String or ShapeKind.Enum or ShapeKind.Integer or ShapeKind.Guid))
+                RecordShapeKind keyKind = Of(args[0]).Kind;
+                if (keyKind is not (RecordShapeKind.String or RecordShapeKind.Enum or RecordShapeKind.Integer or RecordShapeKind.Guid))
                 {
-                    Unsupported("map keys must be strings, enums, whole numbers or GUIDs, not " + TypeNames.Display(args[0]));
+                    Unsupported("map keys must be strings, enums, whole numbers or GUIDs, not " + TypeNames.Of(args[0]));
                     return;
                 }
 
-                Kind = ShapeKind.Dictionary;
+                Kind = RecordShapeKind.Dictionary;
                 KeyType = args[0];
                 ElementType = args[1];
                 return;
@@ -282,17 +296,17 @@ internal sealed class RecordShape
         if (t.IsPointer || t.IsByRef || t.IsGenericTypeDefinition || t.ContainsGenericParameters || t == typeof(IntPtr)
             || t == typeof(UIntPtr) || typeof(Delegate).IsAssignableFrom(t) || typeof(MemberInfo).IsAssignableFrom(t))
         {
-            Unsupported("values of type " + TypeNames.Display(t) + " cannot be stored");
+            Unsupported("values of type " + TypeNames.Of(t) + " cannot be stored");
             return;
         }
 
         if (typeof(IEnumerable).IsAssignableFrom(t))
         {
-            Unsupported("only arrays, List<T>, HashSet<T> and Dictionary<K,V> (or their interfaces) can be stored, not " + TypeNames.Display(t));
+            Unsupported("only arrays, List<T>, HashSet<T> and Dictionary<K,V> (or their interfaces) can be stored, not " + TypeNames.Of(t));
             return;
         }
 
-        Kind = ShapeKind.Object;
+        Kind = RecordShapeKind.Object;
         NeedsConcreteType = t.IsAbstract || t.IsInterface || t == typeof(object);
         CollectMembers();
         if (!NeedsConcreteType && !t.IsValueType)
@@ -303,7 +317,7 @@ internal sealed class RecordShape
 
     private void Unsupported(string problem)
     {
-        Kind = ShapeKind.Unsupported;
+        Kind = RecordShapeKind.Unsupported;
         Problem = problem;
     }
 
@@ -386,7 +400,7 @@ internal sealed class RecordShape
             if (m is null || !p.ParameterType.IsAssignableFrom(m.Type))
             {
                 Problem = DisplayName + " cannot be constructed when read: its constructor parameter '" + p.Name
-                    + "' names no stored field or property of type " + TypeNames.Display(p.ParameterType);
+                    + "' names no stored field or property of type " + TypeNames.Of(p.ParameterType);
                 return;
             }
 
@@ -396,44 +410,5 @@ internal sealed class RecordShape
         Constructor = ctors[0];
         ConstructorParameters = parameters;
         ConstructorMembers = members;
-    }
-}
-
-internal static class TypeNames
-{
-    /// <summary>A short readable type name: "Dictionary&lt;String, Int32&gt;" rather than the CLR's mangled one.</summary>
-    public static string Display(Type type)
-    {
-        if (Nullable.GetUnderlyingType(type) is { } underlying)
-        {
-            return Display(underlying) + "?";
-        }
-
-        if (type.IsArray)
-        {
-            return Display(type.GetElementType()!) + "[]";
-        }
-
-        if (!type.IsGenericType)
-        {
-            return type.Name;
-        }
-
-        var sb = new StringBuilder();
-        string name = type.Name;
-        int tick = name.IndexOf('`', StringComparison.Ordinal);
-        sb.Append(tick < 0 ? name : name[..tick]).Append('<');
-        Type[] args = type.GetGenericArguments();
-        for (int i = 0; i < args.Length; i++)
-        {
-            if (i > 0)
-            {
-                sb.Append(", ");
-            }
-
-            sb.Append(Display(args[i]));
-        }
-
-        return sb.Append('>').ToString();
     }
 }

@@ -19,9 +19,9 @@ internal sealed class RecordTypeRegistry
         }
 
         RecordShape shape = RecordShape.Of(type);
-        if (shape.Kind != ShapeKind.Object || shape.NeedsConcreteType)
+        if (shape.Kind != RecordShapeKind.Object || shape.NeedsConcreteType)
         {
-            throw new ArgumentException(TypeNames.Display(type) + " is not a concrete record class, so it cannot be registered.", nameof(type));
+            throw new ArgumentException(TypeNames.Of(type) + " is not a concrete record class, so it cannot be registered.", nameof(type));
         }
 
         if (shape.Problem is not null)
@@ -33,12 +33,12 @@ internal sealed class RecordTypeRegistry
         {
             if (_byName.TryGetValue(name, out Type? other))
             {
-                throw new ArgumentException("The record type name '" + name + "' is already used by " + TypeNames.Display(other) + ".", nameof(name));
+                throw new ArgumentException("The record type name '" + name + "' is already used by " + TypeNames.Of(other) + ".", nameof(name));
             }
 
             if (_byType.TryGetValue(type, out string? otherName))
             {
-                throw new ArgumentException(TypeNames.Display(type) + " is already registered as '" + otherName + "'.", nameof(type));
+                throw new ArgumentException(TypeNames.Of(type) + " is already registered as '" + otherName + "'.", nameof(type));
             }
 
             _byName.Add(name, type);

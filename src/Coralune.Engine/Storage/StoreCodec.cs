@@ -63,14 +63,18 @@ internal sealed class StoreCodec
     };
 
     private readonly RecordMapper _mapper;
+    private readonly bool _complete;
 
     public StoreCodec(StoreRecordTypes recordTypes)
     {
+        _complete = recordTypes.RequireCompleteRecords;
         _mapper = new RecordMapper(new RecordMapperSettings
         {
             Types = recordTypes.Registry,
             // Saves refer to configuration by id; an asset object has no place in them.
             ReferenceBase = typeof(DataAsset),
+            CompleteRecords = _complete,
+            StrictEnums = _complete,
         });
     }
 
@@ -187,28 +191,51 @@ internal sealed class StoreCodec
         return new StoredValue(StoredStatus.Ok, string.Empty, document, foundKind, payload);
     }
 
-    /// <summary>Reads the items of an opened list; an item with any problem is left out and reported.</summary>
-    public List<T> DecodeItems<T>(StoredValue stored, List<(int Index, string Problem)> skipped)
+    /// <summary>
+    /// Reads every item of an opened list. The list is read whole or not at all: the first item with any problem
+    /// stops the reading, and <paramref name="problem"/> names it (so a file of a million bad items costs one line).
+    /// </summary>
+    public bool TryDecodeList<T>(StoredValue stored, out List<T> items, out string problem)
     {
-        var list = new List<T>(stored.Payload.GetArrayLength());
+        items = new List<T>(Math.Min(stored.Payload.GetArrayLength(), 1024));
         int index = 0;
         foreach (JsonElement element in stored.Payload.EnumerateArray())
         {
             var errors = new ReadErrors();
-            if (_mapper.TryRead(element, typeof(T), RecordMapper.Index("items", index), errors, out object? value)
-                && (value is not null || default(T) is null))
+            string path = RecordMapper.Index("items", index);
+            bool nullItem = element.ValueKind == JsonValueKind.Null && (_complete || default(T) is not null);
+            if (!nullItem && _mapper.TryRead(element, typeof(T), path, errors, out object? value) && (value is not null || default(T) is null))
             {
-                list.Add((T)value!);
-            }
-            else
-            {
-                skipped.Add((index, errors.Count > 0 ? errors.Summary() : "an empty item where a value is required"));
+                items.Add((T)value!);
+                index++;
+                continue;
             }
 
-            index++;
+            problem = errors.Count > 0 ? errors.Summary() : path + ": an empty item where a value is required";
+            int total = stored.Payload.GetArrayLength();
+            if (total > 1)
+            {
+                problem += " (item " + index + " of " + total + ")";
+            }
+
+            items = new List<T>();
+            return false;
         }
 
-        return list;
+        problem = string.Empty;
+        return true;
+    }
+
+    /// <summary>Null when the stored bytes read back whole as a list of <typeparamref name="T"/>; else what stops them.</summary>
+    public string? CheckList<T>(byte[] bytes, string key)
+    {
+        using StoredValue stored = Open(bytes, key, ListKind);
+        if (stored.Status != StoredStatus.Ok)
+        {
+            return stored.Problem;
+        }
+
+        return TryDecodeList(stored, out List<T> _, out string problem) ? null : problem;
     }
 
     private static StoredValue Damaged(string problem) => new(StoredStatus.Damaged, problem, null, string.Empty, default);

@@ -12,6 +12,20 @@ public sealed class StoreRecordTypes
     internal RecordTypeRegistry Registry { get; } = new();
 
     /// <summary>
+    /// Stored records must be complete: every field present (unless <see cref="StoredOptionalAttribute"/>), null only
+    /// in fields declared nullable and never as an element of a list, set, array or map, numbers finite, enum values
+    /// defined. A save of such records is never half-read into defaults.
+    /// </summary>
+    public bool RequireCompleteRecords { get; private set; }
+
+    /// <summary>Turns <see cref="RequireCompleteRecords"/> on.</summary>
+    public StoreRecordTypes CompleteRecords()
+    {
+        RequireCompleteRecords = true;
+        return this;
+    }
+
+    /// <summary>
     /// Adds <typeparamref name="T"/> under <paramref name="discriminator"/>. Throws when the name or the class is
     /// already registered, or when the class cannot be constructed by the store's rules.
     /// </summary>

@@ -168,10 +168,16 @@ public sealed class KeyValueStoreTests : IDisposable
         store.DeleteKey("Coins");
         Assert.False(store.HasKey("Coins"));
         Assert.Equal(-1, store.ReadInt("Coins", -1));
-        Assert.True(store.HasKey(Key));
         if (store is FileKeyValueStore file)
         {
+            // On disk a value of the other kind is set aside like any file that cannot be read as asked, and kept.
+            Assert.False(store.HasKey(Key));
+            Assert.Contains(Directory.GetFiles(SavesDir, "*.damaged-*"), f => File.ReadAllText(f).Contains("\"r\""));
             Assert.False(File.Exists(file.GetFilePath("Coins") + ".bak"));
+        }
+        else
+        {
+            Assert.True(store.HasKey(Key));
         }
     }
 
@@ -225,6 +231,8 @@ public sealed class KeyValueStoreTests : IDisposable
             ("[1,2,3]", "not a save store file"),
             (Envelope("OtherKey", ""), "holds the key \"OtherKey\""),
             (full.Replace("\"version\":1", "\"version\":9"), "format version is 9"),
+            ("{\"format\":\"coralune-store\",\"version\":1,\"key\":\"" + Key + "\",\"kind\":\"int\",\"value\":5}", "holds a value of kind 'int', not 'list'"),
+            (Envelope(Key, "1,2,3"), "items[0]: expected an object (ISaveRecord), found 1"),
         ];
         foreach ((string content, string reason) in cases)
         {
@@ -296,36 +304,48 @@ public sealed class KeyValueStoreTests : IDisposable
         Assert.Equal("newest", ((ResearchSave)Assert.Single(OpenFileStore().ReadList(Key, new List<ISaveRecord>()))).id);
     }
 
-    [Fact]
-    public void UnreadableItemsAreLeftOutAndTheOthersLoad()
+    public static TheoryData<string, string> UnreadableItems() => new()
     {
-        Directory.CreateDirectory(SavesDir);
-        FileKeyValueStore store = OpenFileStore();
-        string path = store.GetFilePath(Key);
-        string content = Envelope(Key,
-            "{\"$type\":\"Research\",\"id\":\"a\"},"
-            + "{\"$type\":\"System.IO.FileInfo\",\"id\":\"b\"},"
-            + "{\"$type\":\"Research\",\"id\":\"c\",\"ConditionSave\":{\"$type\":\"Vanished\",\"Amount\":1}},"
-            + "{\"$type\":\"Research\",\"id\":\"d\",\"ConditionSave\":{\"$type\":\"Stand\"}},"
-            + "{\"id\":\"e\"},"
-            + "{\"$type\":\"Stand\",\"Guid\":\"" + StandGuid + "\",\"Level\":\"high\"},"
-            + "{\"$type\":\"Research\",\"id\":\"f\"}");
+        { "{\"$type\":\"System.IO.FileInfo\",\"id\":\"b\"}", "items[1]: unknown record type 'System.IO.FileInfo'" },
+        { "{\"$type\":\"Research\",\"id\":\"c\",\"ConditionSave\":{\"$type\":\"Vanished\",\"Amount\":1}}", "items[1].ConditionSave: unknown record type 'Vanished'" },
+        { "{\"$type\":\"Research\",\"id\":\"d\",\"ConditionSave\":{\"$type\":\"Stand\"}}", "items[1].ConditionSave: record type 'Stand' (StandSave) is not a ConditionSave" },
+        { "{\"id\":\"e\"}", "items[1]: missing \"$type\"" },
+        { "{\"$type\":\"Stand\",\"Guid\":\"" + StandGuid + "\",\"Level\":\"high\"}", "items[1].Level: expected a whole number (Int32), found \"high\"" },
+        { "{\"$type\":\"Stand\",\"Guid\":\"not-a-guid\"}", "items[1].Guid: expected a GUID text, found \"not-a-guid\"" },
+        { "{\"$type\":\"Stand\",\"Guid\":\"" + StandGuid + "\",\"StandIndex\":1e308}", "items[1].StandIndex: expected a whole number (Int32), found 1e308" },
+        { "{\"$type\":\"Stand\",\"Guid\":\"" + StandGuid + "\",\"StandIndex\":-1}", "items[1].StandIndex: -1 is outside the range 0 to 100000" },
+        { "{\"$type\":\"Stand\",\"Guid\":\"" + StandGuid + "\",\"lastRecalculationTimer\":\"yesterday\"}", "items[1].lastRecalculationTimer: expected a date-time (ISO 8601 text), found \"yesterday\"" },
+        { "{\"$type\":\"PlayerMeta\",\"ChestKeys\":[{\"Rarity\":1,\"Amount\":9223372036854775808}]}", "items[1].ChestKeys[0].Amount: expected a whole number (Int32), found 9223372036854775808" },
+        { "{\"$type\":\"PlayerMeta\",\"ChestKeys\":[{\"Rarity\":1,\"Amount\":-2}]}", "items[1].ChestKeys[0].Amount: -2 is outside the range 0 to 2147483647" },
+        { "{\"$type\":\"PlayerMeta\",\"ChestKeys\":[{\"Rarity\":1},{\"Rarity\":1}]}", "items[1]: ChestKeys: two entries for RARE" },
+    };
+
+    [Theory]
+    [MemberData(nameof(UnreadableItems))]
+    public void AFileWithAnyUnreadableItemIsSetAsideWholeAndTheBackupIsRead(string badItem, string problem)
+    {
+        FileKeyValueStore first = OpenFileStore();
+        first.WriteList(Key, new List<ISaveRecord> { new ResearchSave("good") });
+        first.WriteList(Key, new List<ISaveRecord> { new ResearchSave("later") });
+        string path = first.GetFilePath(Key);
+        string content = Envelope(Key, "{\"$type\":\"Research\",\"id\":\"a\"}," + badItem + ",{\"$type\":\"Research\",\"id\":\"f\"}");
         File.WriteAllText(path, content);
 
         using var cap = Log.Capture();
+        FileKeyValueStore store = OpenFileStore();
         List<ISaveRecord> read = store.ReadList(Key, new List<ISaveRecord>());
 
-        Assert.Equal(["a", "f"], read.Select(r => r.Id));
-        string[] errors = cap.Errors.ToArray();
-        Assert.Equal(5, errors.Length);
-        Assert.Contains("items[1]: unknown record type 'System.IO.FileInfo'", errors[0]);
-        Assert.Contains("items[2].ConditionSave: unknown record type 'Vanished'", errors[1]);
-        Assert.Contains("items[3].ConditionSave: record type 'Stand' (StandSave) is not a ConditionSave", errors[2]);
-        Assert.Contains("items[4]: missing \"$type\"", errors[3]);
-        Assert.Contains("items[5].Level: expected a whole number (Int32), found \"high\"", errors[4]);
-        Assert.All(errors, e => Assert.Contains("'" + Key + "'", e));
-        Assert.Equal(content, File.ReadAllText(path));
+        Assert.Equal("good", ((ResearchSave)Assert.Single(read)).id);
+        string error = Assert.Single(cap.Errors);
+        Assert.Contains("'" + Key + "'", error);
+        Assert.Contains(problem, error);
+        Assert.Contains("reading the backup", error);
         Assert.Equal(content, File.ReadAllText(Assert.Single(Directory.GetFiles(SavesDir, "*.damaged-*"))));
+
+        // The next saves never push the unreadable file, or defaults, into the backup.
+        store.WriteList(Key, new List<ISaveRecord> { new ResearchSave("next") });
+        Assert.Contains("\"good\"", File.ReadAllText(path + ".bak"));
+        Assert.Single(cap.Errors);
     }
 
     [Theory]

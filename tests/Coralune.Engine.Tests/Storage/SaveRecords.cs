@@ -35,6 +35,7 @@ public enum KeyRarity
 public sealed class KeyData
 {
     public KeyRarity Rarity;
+    [StoredRange(0, int.MaxValue)]
     public int Amount = 1;
 }
 
@@ -80,6 +81,7 @@ public sealed class ResearchSave : ISaveRecord
 
 public sealed class StandSave : ISaveRecord
 {
+    [StoredRange(0, 100_000)]
     public int StandIndex;
     public Guid Guid;
     public bool Bought;
@@ -121,7 +123,7 @@ public sealed class RoomSave : ISaveRecord
     public string Id => id;
 }
 
-public sealed class PlayerSave : ISaveRecord
+public sealed class PlayerSave : ISaveRecord, IValidatedRecord
 {
     public float Coins;
     public int Hard;
@@ -141,6 +143,19 @@ public sealed class PlayerSave : ISaveRecord
     public string SaveFileName => "MetaGameplayData";
 
     public string Id => "PlayerMeta";
+
+    public string? Validate()
+    {
+        foreach (IGrouping<KeyRarity, KeyData> rarity in ChestKeys.GroupBy(k => k.Rarity))
+        {
+            if (rarity.Count() > 1)
+            {
+                return "ChestKeys: two entries for " + rarity.Key;
+            }
+        }
+
+        return null;
+    }
 }
 
 /// <summary>A record the game forgot to register.</summary>

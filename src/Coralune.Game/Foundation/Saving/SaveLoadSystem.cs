@@ -82,7 +82,8 @@ public sealed class SaveLoadSystem
         var groups = new Dictionary<string, List<ISaveLoadData>>(StringComparer.Ordinal);
         foreach (string key in GroupKeys)
         {
-            List<ISaveLoadData> list = store.ReadList(key, new List<ISaveLoadData>());
+            string group = key;
+            List<ISaveLoadData> list = store.ReadList(key, new List<ISaveLoadData>(), records => CheckGroup(group, records));
             groups[key] = list;
             foreach (ISaveLoadData record in list)
             {
@@ -104,6 +105,30 @@ public sealed class SaveLoadSystem
             store.WriteList(asideKey, groups[group]);
             Log.Error($"Save group \"{group}\" could not be fully loaded; a copy was kept under \"{asideKey}\".");
         }
+    }
+
+    /// <summary>
+    /// A stored group holds each system's record at most once, and only records of that group: a group that breaks this
+    /// was not written by the game, so it is read like a damaged one (its backup is used).
+    /// </summary>
+    private static string? CheckGroup(string group, List<ISaveLoadData> records)
+    {
+        var ids = new HashSet<string>(StringComparer.Ordinal);
+        for (int i = 0; i < records.Count; i++)
+        {
+            ISaveLoadData record = records[i];
+            if (record.SaveFileName != group)
+            {
+                return "items[" + i + "]: a record of the group \"" + record.SaveFileName + "\"";
+            }
+
+            if (!ids.Add(record.Id))
+            {
+                return "items[" + i + "]: a second record of \"" + record.Id + "\"";
+            }
+        }
+
+        return null;
     }
 
     /// <summary>Raises <see cref="OnExecuteExit"/> (the dive hands its loot over here before the quit save).</summary>

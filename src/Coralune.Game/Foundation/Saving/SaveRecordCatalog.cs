@@ -5,7 +5,7 @@ namespace Coralune.Game.Foundation;
 /// <summary>The closed list of classes a save may hold. The discriminators are part of the save format.</summary>
 public static class SaveRecordCatalog
 {
-    public static StoreRecordTypes Create() => new StoreRecordTypes()
+    public static StoreRecordTypes Create() => new StoreRecordTypes().CompleteRecords()
         .Register<EquipmentSaveData>("EquipmentSaveData")
         .Register<GamePlayInventorySaveData>("GamePlayInventorySaveData")
         .Register<NotificationsSaveData>("NotificationsSaveData")

@@ -11,6 +11,9 @@ public sealed class GameplayInventory : ISaveLoad<ISaveLoadData>
 {
     private readonly List<Artifact> artifacts = new();
 
+    // Saved boat entries of kinds the configuration lacks: written back unchanged until the kind returns.
+    private readonly List<ArtifactSaveData> keptArtifacts = new();
+
     public GameplayInventory(SaveLoadSystem saveLoadSystem)
     {
         saveLoadSystem.RegisterItem(this);
@@ -81,12 +84,13 @@ public sealed class GameplayInventory : ISaveLoad<ISaveLoadData>
             saved.Add(artifact.GetSaveData());
         }
 
+        saved.AddRange(keptArtifacts);
         return new GamePlayInventorySaveData { Artifacts = saved };
     }
 
     /// <summary>
     /// Re-adds the saved artefacts, forced, so each one raises the add events (a running research counts them).
-    /// Kinds the configuration no longer has are skipped.
+    /// Kinds the configuration no longer has are kept in the save as they are.
     /// </summary>
     public void Load(ISaveLoadData data)
     {
@@ -95,12 +99,23 @@ public sealed class GameplayInventory : ISaveLoad<ISaveLoadData>
             return;
         }
 
+        keptArtifacts.Clear();
         foreach (ArtifactSaveData saved in record.Artifacts)
         {
             if (ArtifactExtensions.GenerateNewArtifactFromSave(saved) is { } artifact)
             {
                 TryAddArtifact(artifact, true);
             }
+            else if (saved is not null)
+            {
+                keptArtifacts.Add(saved);
+            }
+        }
+
+        if (keptArtifacts.Count > 0)
+        {
+            Engine.Log.Warning("Saved boat holds " + keptArtifacts.Count + " artefact(s) the configuration does not have ("
+                + SavedStacks.Names(keptArtifacts.Select(a => a.Id)) + "); they are kept in the save as they are");
         }
     }
 

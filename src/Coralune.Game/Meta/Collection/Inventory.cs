@@ -9,6 +9,7 @@ namespace Coralune.Game.Meta;
 public sealed class Inventory : ISaveLoad<ISaveLoadData>, IMetaInventory
 {
     private readonly List<(Artifact Artifact, ArtifactStackSaveData Saved)> artifactsToPlaceOnStandAfterLoad = new();
+    private readonly List<ArtifactStackSaveData> keptStacks = new();
     private bool isArtefactsSorted;
     private List<ArtifactStack> sortedArtifactsList = new();
 
@@ -138,11 +139,12 @@ public sealed class Inventory : ISaveLoad<ISaveLoadData>, IMetaInventory
         return null;
     }
 
-    public ISaveLoadData Save() => new InventorySaveData { Artifacts = Artifacts.Values.ToSaveData() };
+    public ISaveLoadData Save() => new InventorySaveData { Artifacts = SavedStacks.Save(Artifacts.Values, keptStacks) };
 
     /// <summary>
     /// Rebuilds the saved stacks unplaced (a placed copy first joins its plain twins) and remembers which ones stood on
-    /// stands; <see cref="AfterLoad"/> puts them back once the museum has rebuilt its rooms.
+    /// stands; <see cref="AfterLoad"/> puts them back once the museum has rebuilt its rooms. Stacks of kinds the
+    /// configuration lacks are kept as saved.
     /// </summary>
     public void Load(ISaveLoadData data)
     {
@@ -152,30 +154,14 @@ public sealed class Inventory : ISaveLoad<ISaveLoadData>, IMetaInventory
         }
 
         artifactsToPlaceOnStandAfterLoad.Clear();
-        if (record.Artifacts is null)
+        SavedStacks.Load("collection", record.Artifacts, keptStacks, (artifact, saved) =>
         {
-            return;
-        }
-
-        foreach (ArtifactStackSaveData saved in record.Artifacts)
-        {
-            if (saved?.Artifact is null)
-            {
-                continue;
-            }
-
-            Artifact? artifact = ArtifactExtensions.GenerateNewArtifactFromSave(saved.Artifact);
-            if (artifact is null)
-            {
-                continue;
-            }
-
             AddArtifact(artifact, saved.Amount);
             if (saved.Artifact.PlacedOnStand)
             {
                 artifactsToPlaceOnStandAfterLoad.Add((artifact, saved));
             }
-        }
+        });
     }
 
     /// <summary>

@@ -9,6 +9,8 @@ namespace Coralune.Game.Meta;
 /// </summary>
 public sealed class InventoryCasual : IMetaInventory, ISaveLoad<ISaveLoadData>
 {
+    private readonly List<ArtifactStackSaveData> keptStacks = new();
+
     public InventoryCasual(SaveLoadSystem saveLoadSystem)
     {
         saveLoadSystem.RegisterItem(this);
@@ -103,30 +105,14 @@ public sealed class InventoryCasual : IMetaInventory, ISaveLoad<ISaveLoadData>
     public ArtifactStack? GetArtifactStack(Artifact artifact) =>
         Artifacts.TryGetValue(artifact.UniqueKey, out ArtifactStack? stack) ? stack : null;
 
-    public ISaveLoadData Save() => new InventoryCasualSaveData { Artifacts = Artifacts.Values.ToSaveData() };
+    public ISaveLoadData Save() => new InventoryCasualSaveData { Artifacts = SavedStacks.Save(Artifacts.Values, keptStacks) };
 
-    /// <summary>Adds the saved amounts and then sets each stack's saved level.</summary>
+    /// <summary>Adds the saved amounts and then sets each stack's saved level; stacks of kinds the configuration lacks are kept as saved.</summary>
     public void Load(ISaveLoadData data)
     {
-        if (data is not InventoryCasualSaveData record || record.Artifacts is null)
+        if (data is InventoryCasualSaveData record)
         {
-            return;
-        }
-
-        foreach (ArtifactStackSaveData saved in record.Artifacts)
-        {
-            if (saved?.Artifact is null)
-            {
-                continue;
-            }
-
-            Artifact? artifact = ArtifactExtensions.GenerateNewArtifactFromSave(saved.Artifact);
-            if (artifact is null)
-            {
-                continue;
-            }
-
-            AddArtifact(artifact, saved.Amount).SetArtifactStackLevel(saved.Level);
+            SavedStacks.Load("casual collection", record.Artifacts, keptStacks, (artifact, saved) => AddArtifact(artifact, saved.Amount).SetArtifactStackLevel(saved.Level));
         }
     }
 

@@ -9,6 +9,8 @@ namespace Coralune.Game.Meta;
 /// </summary>
 public sealed class Equipment : ISaveLoad<ISaveLoadData>
 {
+    private ResearchSaveData? keptResearch;
+
     private readonly ResearchesManager researchesManager;
 
     public Equipment(ResearchesManager researchesManager, SaveLoadSystem saveLoadSystem, GameplayInventory gameplayInventory)
@@ -80,7 +82,7 @@ public sealed class Equipment : ISaveLoad<ISaveLoadData>
     public ISaveLoadData Save() => new EquipmentSaveData
     {
         EquipmentLevel = Level,
-        ResearchSaveData = CurrentResearch?.GetSaveData(),
+        ResearchSaveData = keptResearch ?? CurrentResearch?.GetSaveData(),
     };
 
     /// <summary>
@@ -96,11 +98,21 @@ public sealed class Equipment : ISaveLoad<ISaveLoadData>
 
         Level = Math.Clamp(record.EquipmentLevel, 0, EquipmentDataBase.equipmentStates.Count - 1);
         SetEquipmentData(EquipmentDataBase.equipmentStates[Level]);
-        if (CurrentResearch is not null
-            && record.ResearchSaveData is { } saved
-            && string.Equals(saved.id, CurrentResearch.Data.Id, StringComparison.Ordinal))
+        keptResearch = null;
+        if (record.ResearchSaveData is not { } saved)
+        {
+            return;
+        }
+
+        if (CurrentResearch is not null && string.Equals(saved.id, CurrentResearch.Data.Id, StringComparison.Ordinal))
         {
             CurrentResearch.ApplyData(saved);
+        }
+        else
+        {
+            // The progress of a research the configuration does not give this level stays saved until the level changes.
+            keptResearch = saved;
+            Engine.Log.Warning("Saved research \"" + saved.id + "\" is not the research of gear level " + Level + " in the configuration; it is kept in the save as it is");
         }
     }
 
@@ -110,6 +122,7 @@ public sealed class Equipment : ISaveLoad<ISaveLoadData>
 
     private void SetEquipmentData(EquipmentStateData data)
     {
+        keptResearch = null;
         Data = data;
         GameplayInventoty.SetArtifactLimit(data.ArtifactsGameplayInventoryLimit);
         EquipmentStateData? next = EquipmentDataBase!.GetEquipmentData(Level + 1);

@@ -20,6 +20,7 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
     private DateTime lastRollTime = DateTime.MinValue;
     private bool firstMissionComplete;
     private LocationRichness rolledRichness = LocationRichness.LOW;
+    private readonly SavedSelection saved = new();
 
     public MissionSelector(WorldMap worldMap, Equipment equipment, PlayerMetaController playerMeta, GlobalDataAsset globalDataAsset, SaveLoadSystem saveLoadSystem)
     {
@@ -72,7 +73,11 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
         PinSelected?.Invoke(pin);
     }
 
-    public void SelectRegion(RegionDataAsset? region) => SelectedRegion = region;
+    public void SelectRegion(RegionDataAsset? region)
+    {
+        SelectedRegion = region;
+        saved.Region = null;
+    }
 
     /// <summary>The region scan: stamps the time, rolls a location of the selected region and its richness, selects it.</summary>
     public void StartAdditionalCalculations() => ScanRegionAndGetMission();
@@ -81,6 +86,7 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
     public void SelectLocation(LocationDataAsset? location, int gearScore)
     {
         SelectedLocation = location;
+        saved.Location = null;
         if (gearScore == 0)
         {
             gearScore = equipment.GearScore;
@@ -114,6 +120,7 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
         SelectedLocation = null;
         SelectedPin = null;
         SelectedRegion = null;
+        saved.Clear();
         rolledRichness = LocationRichness.NORMAL;
     }
 
@@ -121,14 +128,14 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
     {
         RolledRichness = rolledRichness,
         LastScanRollTime = lastRollTime,
-        SelectedRegion = SelectedRegion?.Id ?? string.Empty,
-        SelectedLocation = SelectedLocation?.Id ?? string.Empty,
+        SelectedRegion = SelectedRegion?.Id ?? saved.Region ?? string.Empty,
+        SelectedLocation = SelectedLocation?.Id ?? saved.Location ?? string.Empty,
         SelectedPin = SelectedPinId,
         TargetGs = TargetGs,
         FirstMissionComplete = firstMissionComplete,
     };
 
-    /// <summary>Ids that match no configuration entry any more load as none.</summary>
+    /// <summary>Ids that match no configuration entry any more load as none and are kept in the save until another selection.</summary>
     public void Load(ISaveLoadData data)
     {
         if (data is not MissionSelectorSaveData record)
@@ -137,20 +144,11 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
         }
 
         lastRollTime = record.LastScanRollTime;
-        TargetGs = record.TargetGs;
-        SelectedPinId = record.SelectedPin;
         rolledRichness = record.RolledRichness;
         firstMissionComplete = record.FirstMissionComplete;
-        GlobalData global = globalDataAsset.Value;
-        if (!string.IsNullOrEmpty(record.SelectedLocation))
-        {
-            SelectedLocation = MissionSelection.FindById(global.Locations, record.SelectedLocation);
-        }
-
-        if (!string.IsNullOrEmpty(record.SelectedRegion))
-        {
-            SelectedRegion = MissionSelection.FindById(global.Regions, record.SelectedRegion);
-        }
+        (LocationDataAsset? location, RegionDataAsset? region) = (SelectedLocation, SelectedRegion);
+        saved.Load(Id, globalDataAsset.Value, record.TargetGs, record.SelectedPin, record.SelectedLocation, record.SelectedRegion, ref location, ref region);
+        (TargetGs, SelectedPinId, SelectedLocation, SelectedRegion) = (saved.TargetGs, saved.PinId, location, region);
     }
 
     public void AfterLoad(ISaveLoadData data)
@@ -176,6 +174,7 @@ public sealed class MissionSelectorCasual : IMissionSelector, ISaveLoad<ISaveLoa
 
     private readonly Equipment equipment;
     private readonly GlobalDataAsset globalDataAsset;
+    private readonly SavedSelection saved = new();
 
     public MissionSelectorCasual(Equipment equipment, GlobalDataAsset globalDataAsset, SaveLoadSystem saveLoadSystem)
     {
@@ -227,7 +226,11 @@ public sealed class MissionSelectorCasual : IMissionSelector, ISaveLoad<ISaveLoa
         PinSelected?.Invoke(pin);
     }
 
-    public void SelectRegion(RegionDataAsset? region) => SelectedRegion = region;
+    public void SelectRegion(RegionDataAsset? region)
+    {
+        SelectedRegion = region;
+        saved.Region = null;
+    }
 
     public void StartAdditionalCalculations()
     {
@@ -244,6 +247,7 @@ public sealed class MissionSelectorCasual : IMissionSelector, ISaveLoad<ISaveLoa
 
         TargetGs = CoraluneCalculationsHelper.CalculateGearscoreByRichness(gearScore, LocationRichness.NORMAL);
         SelectedRegion = location?.Value.DefaultRegion;
+        saved.Clear();
         ConstantsData c = CoraluneConstants.I;
         MinSpawnChance = c.SPAWN_RATE_MIN_PERCENT;
         MaxSpawnChance = c.SPAWN_RATE_MAX_PERCENT;
@@ -268,12 +272,13 @@ public sealed class MissionSelectorCasual : IMissionSelector, ISaveLoad<ISaveLoa
         SelectedLocation = null;
         SelectedPin = null;
         SelectedRegion = null;
+        saved.Clear();
     }
 
     public ISaveLoadData Save() => new MissionSelectorCasualSaveData
     {
-        SelectedRegion = SelectedRegion?.Id ?? string.Empty,
-        SelectedLocation = SelectedLocation?.Id ?? string.Empty,
+        SelectedRegion = SelectedRegion?.Id ?? saved.Region ?? string.Empty,
+        SelectedLocation = SelectedLocation?.Id ?? saved.Location ?? string.Empty,
         SelectedPin = SelectedPinId,
         TargetGs = TargetGs,
     };
@@ -285,22 +290,56 @@ public sealed class MissionSelectorCasual : IMissionSelector, ISaveLoad<ISaveLoa
             return;
         }
 
-        TargetGs = record.TargetGs;
-        SelectedPinId = record.SelectedPin;
-        GlobalData global = globalDataAsset.Value;
-        if (!string.IsNullOrEmpty(record.SelectedLocation))
-        {
-            SelectedLocation = MissionSelection.FindById(global.Locations, record.SelectedLocation);
-        }
-
-        if (!string.IsNullOrEmpty(record.SelectedRegion))
-        {
-            SelectedRegion = MissionSelection.FindById(global.Regions, record.SelectedRegion);
-        }
+        (LocationDataAsset? location, RegionDataAsset? region) = (SelectedLocation, SelectedRegion);
+        saved.Load(Id, globalDataAsset.Value, record.TargetGs, record.SelectedPin, record.SelectedLocation, record.SelectedRegion, ref location, ref region);
+        (TargetGs, SelectedPinId, SelectedLocation, SelectedRegion) = (saved.TargetGs, saved.PinId, location, region);
     }
 
     public void AfterLoad(ISaveLoadData data)
     {
+    }
+}
+
+/// <summary>
+/// The selection part of both selectors' saves. A saved location or region id the configuration does not have loads as
+/// none and is kept (written back) until the player selects again, so a selection survives content that comes back.
+/// </summary>
+internal sealed class SavedSelection
+{
+    public string? Location;
+    public string? Region;
+
+    public int TargetGs { get; private set; }
+
+    public string? PinId { get; private set; }
+
+    public void Clear() => (Location, Region) = (null, null);
+
+    /// <summary>Empty ids leave the selection as start-up gave it.</summary>
+    public void Load(string owner, GlobalData global, int targetGs, string? pinId, string? locationId, string? regionId,
+        ref LocationDataAsset? location, ref RegionDataAsset? region)
+    {
+        TargetGs = targetGs;
+        PinId = pinId;
+        Clear();
+        if (!string.IsNullOrEmpty(locationId))
+        {
+            location = MissionSelection.FindById(global.Locations, locationId);
+            Location = location is null ? locationId : null;
+        }
+
+        if (!string.IsNullOrEmpty(regionId))
+        {
+            region = MissionSelection.FindById(global.Regions, regionId);
+            Region = region is null ? regionId : null;
+        }
+
+        if (Location is not null || Region is not null)
+        {
+            Engine.Log.Warning("Saved selection of \"" + owner + "\" names what the configuration does not have ("
+                + string.Join(", ", new[] { Location is null ? null : "location \"" + Location + "\"", Region is null ? null : "region \"" + Region + "\"" }.OfType<string>())
+                + "); it is kept in the save until another selection");
+        }
     }
 }
 

@@ -12,6 +12,10 @@ public sealed class MuseumRoom : IStateObject
     public Stand MainStand = null!;
     public List<Stand> Stands = new();
 
+    // Saved stands no stand of the room matches and restored elements it does not have: written back unchanged.
+    private readonly List<StandSaveData> keptStands = new();
+    private readonly List<string> keptRestoredElements = new();
+
     /// <summary>Raised after an element was restored and after the room was bought.</summary>
     public event Action<MuseumRoom>? StateChanged;
 
@@ -150,11 +154,15 @@ public sealed class MuseumRoom : IStateObject
             }
         }
 
+        restored.AddRange(keptRestoredElements);
+
         var stands = new List<StandSaveData>(Stands.Count);
         foreach (Stand stand in Stands)
         {
             stands.Add(stand.GetStandData());
         }
+
+        stands.AddRange(keptStands);
 
         return new RoomSaveData(Id)
         {
@@ -165,9 +173,14 @@ public sealed class MuseumRoom : IStateObject
         };
     }
 
-    /// <summary>Restored elements (silently), then each saved stand onto the stands of its index, then the main stand.</summary>
+    /// <summary>
+    /// Restored elements (silently), then each saved stand onto the stands of its index, then the main stand. Saved
+    /// elements and stands the room does not have are kept as saved, with one line naming them.
+    /// </summary>
     public void ApplySavedData(RoomSaveData roomData)
     {
+        keptRestoredElements.Clear();
+        keptStands.Clear();
         if (roomData.RestoredElements is not null)
         {
             foreach (MuseumRestorableElement element in ElementsToRestore)
@@ -177,20 +190,42 @@ public sealed class MuseumRoom : IStateObject
                     element.SetRestore(true);
                 }
             }
+
+            foreach (string id in roomData.RestoredElements)
+            {
+                if (id is not null && !ElementsToRestore.Exists(e => e.Id == id) && !keptRestoredElements.Contains(id))
+                {
+                    keptRestoredElements.Add(id);
+                }
+            }
         }
 
         if (roomData.Stands is not null)
         {
             foreach (StandSaveData saved in roomData.Stands)
             {
+                bool matched = false;
                 foreach (Stand stand in Stands)
                 {
                     if (saved is not null && stand.StandIndex == saved.StandIndex)
                     {
                         stand.ApplyData(saved);
+                        matched = true;
                     }
                 }
+
+                if (!matched && saved is not null)
+                {
+                    keptStands.Add(saved);
+                }
             }
+        }
+
+        if (keptStands.Count > 0 || keptRestoredElements.Count > 0)
+        {
+            Log.Warning("Saved museum room \"" + Id + "\" holds what the room's configuration does not have (stand indices "
+                + string.Join(", ", keptStands.Select(st => st.StandIndex)) + "; elements " + SavedStacks.Names(keptRestoredElements)
+                + "); it is kept in the save as it is");
         }
 
         if (roomData.MainStand is not null)

@@ -12,6 +12,9 @@ public sealed class MuseumSystem : ISaveLoad<ISaveLoadData>, INonMonoBehUpdate
     private readonly Dictionary<string, int> ArtifactsIdCounter = new(StringComparer.Ordinal);
     private readonly List<MuseumRoomData> RoomsToOpen = new();
     private readonly ViewStateSwitcher viewStateSwitcher;
+
+    // Saved rooms the configuration does not have: written back unchanged, so they return with the room.
+    private readonly List<RoomSaveData> keptRooms = new();
     private GlobalData? globalData;
     private MetaGameplayViewState previuosState = MetaGameplayViewState.MUSEUM;
 
@@ -139,13 +142,15 @@ public sealed class MuseumSystem : ISaveLoad<ISaveLoadData>, INonMonoBehUpdate
             rooms.Add(room.GetRoomData());
         }
 
+        rooms.AddRange(keptRooms);
+
         return new MuseumSaveData { SavedRooms = rooms };
     }
 
     /// <summary>
     /// Applies the saved rooms; a saved room not open yet is opened from the configuration first, so rooms are created
     /// in the same order at every start (default rooms, saved rooms, then fame). A saved room the configuration no
-    /// longer has is skipped.
+    /// longer has is kept in the save as it is.
     /// </summary>
     public void Load(ISaveLoadData data)
     {
@@ -154,6 +159,7 @@ public sealed class MuseumSystem : ISaveLoad<ISaveLoadData>, INonMonoBehUpdate
             return;
         }
 
+        keptRooms.Clear();
         foreach (RoomSaveData saved in record.SavedRooms)
         {
             if (saved is null)
@@ -167,7 +173,8 @@ public sealed class MuseumSystem : ISaveLoad<ISaveLoadData>, INonMonoBehUpdate
                 MuseumRoomDataAsset? asset = globalData?.MuseumData?.Value.GetRoom(saved.id);
                 if (asset is null)
                 {
-                    Log.Warning("Saved museum room \"" + saved.id + "\" is not in the configuration; it is skipped.");
+                    Log.Warning("Saved museum room \"" + saved.id + "\" is not in the configuration; it is kept in the save as it is.");
+                    keptRooms.Add(saved);
                     continue;
                 }
 

@@ -14,6 +14,9 @@ public sealed class Stand : IStateObject
     private DateTime lastAfkRecaluclationTime;
     private DateTime lastTickTimer;
 
+    // The saved artefact id while no artefact is attached since loading (the collection could not put it back).
+    private string? unplacedArtifactId;
+
     public Stand(StandData standData, int standIndex, RegionDataAsset? region, MuseumSystem museumSystem)
     {
         Data = standData;
@@ -94,6 +97,7 @@ public sealed class Stand : IStateObject
         }
 
         Artifact = artifact;
+        unplacedArtifactId = null;
         OnArtifactChanged?.Invoke();
         OnStandStateChanged?.Invoke();
     }
@@ -103,6 +107,7 @@ public sealed class Stand : IStateObject
     {
         ConsumeIncomeTick(true);
         Artifact = null;
+        unplacedArtifactId = null;
         OnArtifactChanged?.Invoke();
         OnStandStateChanged?.Invoke();
     }
@@ -123,18 +128,20 @@ public sealed class Stand : IStateObject
         StandIndex = StandIndex,
         Bought = Bought,
         ConsumedIncome = ConsumedIncome,
-        ArtifactId = Artifact?.Data.Id ?? string.Empty,
+        ArtifactId = Artifact?.Data.Id ?? unplacedArtifactId ?? string.Empty,
         Level = Level,
         lastRecalculationTimer = lastAfkRecaluclationTime,
     };
 
     /// <summary>
     /// Takes the saved identity, purchase, level and pending gold; the level's data follows the upgrade chain once per
-    /// saved level. The saved artefact id is not used: the collection puts artefacts back after loading.
+    /// saved level. The saved artefact id is only kept for the next save until an artefact is attached or released:
+    /// the collection puts artefacts back after loading, and one it cannot (its kind is gone) keeps the stand's id.
     /// </summary>
     public void ApplyData(StandSaveData standData)
     {
         Guid = standData.Guid;
+        unplacedArtifactId = string.IsNullOrEmpty(standData.ArtifactId) ? null : standData.ArtifactId;
         Bought = standData.Bought;
         Level = standData.Level;
         ConsumedIncome = standData.ConsumedIncome;

@@ -13,6 +13,8 @@ public sealed class QuestReward
 
     public CollectedItemsData GeneratedReward = new();
 
+    private readonly List<ArtifactStackSaveData> keptStacks = new();
+
     /// <summary>
     /// Rolls the reward: gold scaled by a dispersion factor and the gear score above its share of the default, then
     /// the first key whose chance passes, then artefacts entry by entry while room is left. An entry's own chance is
@@ -68,7 +70,7 @@ public sealed class QuestReward
         GeneratedReward.Log();
     }
 
-    /// <summary>Rebuilds a saved reward; artefacts the configuration no longer has are skipped.</summary>
+    /// <summary>Rebuilds a saved reward; artefacts the configuration no longer has are kept in the save as they are (not paid).</summary>
     public void ApplySavedData(QuestSaveData saved, IMetaInventory metaInventory)
     {
         GeneratedRewardSaveData? reward = saved.Reward;
@@ -97,6 +99,10 @@ public sealed class QuestReward
                 {
                     GeneratedReward.AddArtefact(artefact, stack.Amount, !metaInventory.HasArtifact(artefact.UniqueKey));
                 }
+                else if (stack?.Artifact is not null)
+                {
+                    keptStacks.Add(stack);
+                }
             }
         }
     }
@@ -116,6 +122,6 @@ public sealed class QuestReward
             stacks[at++] = new ArtifactStackSaveData { Artifact = entry.Artefact.GetSaveData(), Amount = entry.Amount, Level = 1 };
         }
 
-        return new GeneratedRewardSaveData { Gold = GeneratedReward.Gold, ChestKeys = keys, ArtifactStackSaveData = stacks };
+        return new GeneratedRewardSaveData { Gold = GeneratedReward.Gold, ChestKeys = keys, ArtifactStackSaveData = [.. stacks, .. keptStacks] };
     }
 }

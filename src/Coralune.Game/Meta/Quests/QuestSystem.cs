@@ -10,6 +10,8 @@ namespace Coralune.Game.Meta;
 /// </summary>
 public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
 {
+    private QuestSaveData? keptQuest;
+
     private readonly QuestFactory questFactory;
     private readonly IMetaInventory inventory;
     private readonly Dictionary<string, Dictionary<QuestType, int>> previousPresets = new(StringComparer.Ordinal);
@@ -57,6 +59,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
         if (currentQuest is null)
         {
             currentQuest = questFactory.GenerateNewQuest(previousLocationQuestId, 10);
+            keptQuest = null;
             if (currentQuest is not null)
             {
                 OnQuestChanged?.Invoke();
@@ -94,6 +97,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
     public void SetupForceQuest(string locationId, QuestType questType, int difficulty)
     {
         currentQuest = questFactory.RestoreQuest(new QuestSaveData { LocationId = locationId, QuestType = questType, Difficulty = difficulty });
+        keptQuest = null;
         InvokeUpdatePreviousData();
         StartCurrentQuest();
     }
@@ -108,6 +112,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
         }
 
         currentQuest = quest;
+        keptQuest = null;
         OnQuestChanged?.Invoke();
         previousLocationQuestId = location.Id;
     }
@@ -122,6 +127,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
         }
 
         currentQuest = quest;
+        keptQuest = null;
         OnQuestChanged?.Invoke();
     }
 
@@ -150,6 +156,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
     {
         OnQuestCompleted?.Invoke();
         currentQuest = null;
+        keptQuest = null;
     }
 
     public void InvokeUpdatePreviousData()
@@ -161,7 +168,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
     }
 
     /// <summary>The current quest with its rolled reward; the started quest and the preset memory are not saved.</summary>
-    public ISaveLoadData Save() => new QuestSystemSaveData { CurrentQuest = currentQuest?.GetSaveData() };
+    public ISaveLoadData Save() => new QuestSystemSaveData { CurrentQuest = currentQuest?.GetSaveData() ?? keptQuest };
 
     public void Load(ISaveLoadData data)
     {
@@ -171,6 +178,15 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
         }
 
         currentQuest = questFactory.RestoreQuest(record.CurrentQuest);
+        keptQuest = null;
+        if (currentQuest is null)
+        {
+            // A quest on a location or objective the configuration lacks stays saved until another quest replaces it.
+            keptQuest = record.CurrentQuest;
+            Engine.Log.Warning("Saved quest on \"" + keptQuest.LocationId + "\" (" + keptQuest.QuestType + ", difficulty " + keptQuest.Difficulty
+                + ") names what the configuration does not have; it is kept in the save as it is");
+        }
+
         InvokeUpdatePreviousData();
     }
 

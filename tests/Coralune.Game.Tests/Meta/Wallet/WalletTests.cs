@@ -107,7 +107,7 @@ public sealed class WalletTests : IDisposable
         restarted.Load(new TutorialSaveLoadData());
         Assert.Equal((5f, 2), (restarted.Gold, raised));
 
-        restarted.Load(new PlayerMetaSaveData { Coins = 1, ChestKeys = null, SpawnedOnLocation = null!, LastSpawnPointIndex = null! });
+        restarted.Load(new PlayerMetaSaveData { Coins = 1, ChestKeys = null!, SpawnedOnLocation = null!, LastSpawnPointIndex = null! });
         Assert.Empty(restarted.ChestKeys);
         Assert.Equal(-1, restarted.GetLastSpawnedIndex("reef"));
     }

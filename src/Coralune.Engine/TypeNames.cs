@@ -1,12 +1,17 @@
 using System.Text;
 
-namespace Coralune.Engine.DI;
+namespace Coralune.Engine;
 
-/// <summary>Short readable type names for error texts: "Foo", "List&lt;Foo&gt;", "Foo[]".</summary>
+/// <summary>Short readable type names for error texts: "Foo", "List&lt;Foo&gt;", "Foo[]", "Int32?", rather than the CLR's mangled ones.</summary>
 internal static class TypeNames
 {
     public static string Of(Type type)
     {
+        if (Nullable.GetUnderlyingType(type) is { } underlying)
+        {
+            return Of(underlying) + "?";
+        }
+
         if (type.IsArray)
         {
             return Of(type.GetElementType()!) + "[]";
@@ -18,7 +23,7 @@ internal static class TypeNames
         }
 
         string name = type.Name;
-        int tick = name.IndexOf('`');
+        int tick = name.IndexOf('`', StringComparison.Ordinal);
         var sb = new StringBuilder(tick < 0 ? name : name[..tick]);
         sb.Append('<');
         Type[] args = type.GetGenericArguments();
