@@ -3,20 +3,23 @@ using Coralune.Engine;
 
 namespace Coralune.Bench;
 
-/// <summary>One frame of the loop over 10,000 behaviours with Update, LateUpdate and FixedUpdate (one fixed step a frame).</summary>
+/// <summary>
+/// One frame of the loop over 10,000 (Size 1) or 100,000 (Size 10) behaviours with Update, LateUpdate and FixedUpdate
+/// (one fixed step a frame).
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
     private HeadlessHost _host = null!;
 
-    [Params(10_000)]
-    public int Behaviours { get; set; }
+    [Params(1, 10)]
+    public int Size { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(0.02f);
-        int count = Behaviours;
+        int count = 10_000 * Size;
         _host.Scene("Bench", _ =>
         {
             for (int i = 0; i < count; i++)
