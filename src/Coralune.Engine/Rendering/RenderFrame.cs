@@ -91,6 +91,10 @@ public sealed class RenderFrame
     /// <summary>Packed placements (see <see cref="Graphics"/>) the entries of <see cref="Instanced"/> index into.</summary>
     public ReadOnlySpan<Matrix4x4> Instances => _instances.AsSpan(0, _instanceCount);
 
+    /// <summary>How many placements the buffer behind <see cref="Instances"/> holds (at least every particle system's
+    /// capacity once listed), for a backend sizing its own copy once.</summary>
+    public int InstanceCapacity => _instances.Length;
+
     /// <summary>Turns off view-volume culling (every renderer in the mask is listed).</summary>
     public bool FrustumCulling { get; set; } = true;
 
@@ -270,8 +274,9 @@ public sealed class RenderFrame
             return;
         }
 
+        // Room for the system's whole capacity, so a system filling up does not grow the buffer frame after frame.
         int start = _instanceCount;
-        Graphics.Grow(ref _instances, start + count);
+        Graphics.Grow(ref _instances, start + Math.Max(count, ps.MaxParticles));
         Span<Matrix4x4> output = _instances.AsSpan(start, count);
         bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         Matrix4x4 toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
