@@ -3,25 +3,45 @@ using Coralune.Engine;
 
 namespace Coralune.Bench;
 
-/// <summary>One frame of the loop over 10,000 behaviours with Update, LateUpdate and FixedUpdate (one fixed step a frame).</summary>
+/// <summary>
+/// One frame of the loop over 10,000 (Size 1) or 100,000 (Size 10) behaviours with Update, LateUpdate and FixedUpdate
+/// (one fixed step a frame). Interleaved creates each object with its behaviour, as a scene does: every behaviour then
+/// sits in memory among its object, transform and name, so the loop touches a new cache line per behaviour and
+/// 100,000 of them no longer fit the core's caches. Packed creates the objects first and the behaviours after, side by
+/// side: the same loop over the same calls, with only the memory layout changed.
+/// </summary>
 [MemoryDiagnoser]
 public class FrameLoopBenchmark
 {
     private HeadlessHost _host = null!;
 
-    [Params(10_000)]
-    public int Behaviours { get; set; }
+    [Params(1, 10)]
+    public int Size { get; set; }
+
+    [Params(false, true)]
+    public bool Packed { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(0.02f);
-        int count = Behaviours;
+        int count = 10_000 * Size;
+        bool packed = Packed;
         _host.Scene("Bench", _ =>
         {
+            var objects = new GameObject[count];
             for (int i = 0; i < count; i++)
             {
-                GameObject.Create("b" + i).AddComponent<Spinner>();
+                objects[i] = GameObject.Create("b" + i);
+                if (!packed)
+                {
+                    objects[i].AddComponent<Spinner>();
+                }
+            }
+
+            for (int i = 0; packed && i < count; i++)
+            {
+                objects[i].AddComponent<Spinner>();
             }
         });
         _host.Start();

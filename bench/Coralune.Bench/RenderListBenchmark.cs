@@ -9,8 +9,9 @@ namespace Coralune.Bench;
 /// <summary>
 /// The backend-independent part of a frame's drawing for a yard-sized location: 1,500 loose renderers, 200
 /// level-of-detail groups of three levels, 2,000 props in static batches, a 2,000-particle system and 300 instanced
-/// fish, seen by a main camera and an orthographic minimap camera. One operation lists both cameras (draw list and
-/// instanced list each); the camera turns a little between operations so culling and level choices change.
+/// fish, seen by a main camera and an orthographic minimap camera; Size 10 puts ten times of each into the same yard.
+/// One operation lists both cameras (draw list and instanced list each); the camera turns a little between operations
+/// so culling and level choices change.
 /// </summary>
 [MemoryDiagnoser]
 public class RenderListBenchmark
@@ -23,6 +24,9 @@ public class RenderListBenchmark
     private Material _fishMaterial = null!;
     private Matrix4x4[] _school = [];
     private int _step;
+
+    [Params(1, 10)]
+    public int Size { get; set; }
 
     [GlobalSetup]
     public void Setup()
@@ -67,12 +71,12 @@ public class RenderListBenchmark
         Mesh rock = MeshBuilder.Rock(1, 0.5f, 1);
         var lit = new Material(Shader.Lit);
         var glass = new Material(Shader.Lit) { RenderQueue = Material.TransparentQueue };
-        for (int i = 0; i < 1500; i++)
+        for (int i = 0; i < 1500 * Size; i++)
         {
             Renderer("loose", cube, i % 10 == 0 ? glass : lit, new Vector3(random.NextFloat(-60f, 60f), random.NextFloat(0f, 6f), random.NextFloat(-60f, 60f)));
         }
 
-        for (int i = 0; i < 200; i++)
+        for (int i = 0; i < 200 * Size; i++)
         {
             GameObject root = GameObject.Create("lod");
             root.Transform.Position = new Vector3(random.NextFloat(-60f, 60f), 0f, random.NextFloat(-60f, 60f));
@@ -88,8 +92,8 @@ public class RenderListBenchmark
             root.AddComponent<LodGroup>().SetLods(levels);
         }
 
-        var props = new List<MeshRenderer>(2000);
-        for (int i = 0; i < 2000; i++)
+        var props = new List<MeshRenderer>(2000 * Size);
+        for (int i = 0; i < 2000 * Size; i++)
         {
             props.Add(Renderer("prop", rock, lit, new Vector3(random.NextFloat(-60f, 60f), 0f, random.NextFloat(-60f, 60f))));
         }
@@ -98,17 +102,17 @@ public class RenderListBenchmark
 
         ParticleSystem bubbles = GameObject.Create("Bubbles").AddComponent<ParticleSystem>();
         bubbles.SimulationSpace = ParticleSimulationSpace.World;
-        bubbles.MaxParticles = 2000;
+        bubbles.MaxParticles = 2000 * Size;
         bubbles.StartLifetime = float.PositiveInfinity;
         bubbles.StartSpeed = 0.2f;
         bubbles.Shape.Type = ParticleShapeType.Sphere;
         bubbles.Shape.Radius = 10f;
         bubbles.Emission.RateOverTime = 0f;
-        bubbles.Emit(2000);
+        bubbles.Emit(2000 * Size);
 
         _fish = MeshBuilder.Cone(0.1f, 0.4f, 6);
         _fishMaterial = new Material(Shader.InstancedName) { EnableInstancing = true };
-        _school = new Matrix4x4[300];
+        _school = new Matrix4x4[300 * Size];
         for (int i = 0; i < _school.Length; i++)
         {
             _school[i] = Matrix4x4.CreateTranslation(random.NextFloat(-8f, 8f), random.NextFloat(1f, 5f), random.NextFloat(-8f, 8f));

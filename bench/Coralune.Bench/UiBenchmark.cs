@@ -6,8 +6,9 @@ using Coralune.Engine.UI;
 namespace Coralune.Bench;
 
 /// <summary>
-/// 500 widgets, all on screen (125 grid cells of a nine-sliced button panel, an icon and two labels, laid out by a grid
-/// layout group) on a 1920x1080 canvas with the mouse over a cell:
+/// 500 widgets a size step (Size 1: 125 grid cells of a nine-sliced button panel, an icon and two labels, laid out by a
+/// grid layout group, all on screen; Size 10: 5,000 widgets, the grid running on below the screen) on a 1920x1080
+/// canvas with the mouse over a cell:
 /// <list type="bullet">
 /// <item><see cref="SteadyFrame"/>: a whole frame with nothing changing (change check, raycast and hover; no rebuild).</item>
 /// <item><see cref="RebuildFrame"/>: a frame after a text change (full layout of the grid and a new draw list).</item>
@@ -23,15 +24,15 @@ public class UiBenchmark
     private Vector2 _mouse;
     private int _tick;
 
-    [Params(500)]
-    public int Widgets { get; set; }
+    [Params(1, 10)]
+    public int Size { get; set; }
 
     [GlobalSetup]
     public void Setup()
     {
         _host = new HeadlessHost(1f / 60f);
         Screen.SetSize(1920, 1080);
-        int rows = Widgets / 4;
+        int rows = 500 * Size / 4;
         _host.Scene("Bench", _ =>
         {
             Ui.CreateEventSystem();

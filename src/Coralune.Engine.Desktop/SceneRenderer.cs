@@ -265,7 +265,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             BindTextures(program, d.Material, null);
             if (_instanceBuffer.Length < d.Count)
             {
-                _instanceBuffer = new Matrix4x4[Math.Max(d.Count, _instanceBuffer.Length * 2)];
+                _instanceBuffer = new Matrix4x4[Math.Max(d.Count, _frame.InstanceCapacity)];
             }
 
             // Raylib wants column-vector matrices; the colour in the engine's last column lands in the bottom row.

@@ -87,6 +87,7 @@ public sealed class GameObject : EngineObject
         }
 
         _activeSelf = value;
+        Transform.MarkHierarchyChanged();
         World.OnActiveSelfChanged(this);
     }
 

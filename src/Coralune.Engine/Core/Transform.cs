@@ -20,6 +20,12 @@ public class Transform : Component
     private Matrix4x4 _worldToLocal = Matrix4x4.Identity;
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _inverseDirty = true;
+    private readonly bool _isRect;
+
+    public Transform()
+    {
+        _isRect = this is UI.RectTransform;
+    }
 
     public Transform? Parent => _parent;
 
@@ -47,6 +53,14 @@ public class Transform : Component
     /// first and look at the individual versions only when it moved.
     /// </summary>
     internal static long ChangeStamp { get; private set; }
+
+    /// <summary>
+    /// Bumped by every change that can alter an interface tree: a rect transform's pose, and any change of parent,
+    /// sibling order or activity anywhere. The UI compares it first and skips a settle that would find nothing to do.
+    /// </summary>
+    internal static long UiTreeStamp { get; private set; }
+
+    internal static void MarkHierarchyChanged() => UiTreeStamp++;
 
     public Vector3 LocalPosition
     {
@@ -177,6 +191,7 @@ public class Transform : Component
         List<Transform> list = _parent._children;
         list.Remove(this);
         list.Insert(Math.Clamp(index, 0, list.Count), this);
+        UiTreeStamp++;
         World.OnHierarchyOrderChanged(this);
     }
 
@@ -310,6 +325,7 @@ public class Transform : Component
         }
 
         MarkDirty();
+        UiTreeStamp++;
         World.OnParentChanged(this, wasActive);
     }
 
@@ -317,12 +333,18 @@ public class Transform : Component
     {
         _parent?._children.Remove(this);
         _parent = null;
+        UiTreeStamp++;
     }
 
     internal void MarkDirty()
     {
         ChangeStamp++;
         Version++;
+        if (_isRect)
+        {
+            UiTreeStamp++;
+        }
+
         if (_dirty)
         {
             // Children of a dirty transform are dirty already, but their versions must still move.
@@ -345,6 +367,11 @@ public class Transform : Component
     private void BumpVersions()
     {
         Version++;
+        if (_isRect)
+        {
+            UiTreeStamp++;
+        }
+
         foreach (Transform c in _children)
         {
             c.BumpVersions();

@@ -418,6 +418,7 @@ public sealed class ParticleSystem : Behaviour
         EnsureSeed();
         _eventCount = 0;
         IParticleCollisionWorld? world = Collision.Enabled ? Collision.World ?? ParticleCollisionWorlds.Default : null;
+        EnsureWorkBuffers(world);
         if (_count > 0)
         {
             world?.PrepareQueries();
@@ -461,14 +462,7 @@ public sealed class ParticleSystem : Behaviour
             && (world is null || world.SupportsParallelQueries);
         int batchSize = parallel ? ParallelFor.ResolveBatchSize(count, ParallelFor.AutoBatchSize) : count;
         int batches = ParallelFor.BatchCount(count, batchSize);
-        if (_batchHits.Length < batches)
-        {
-            int n = Math.Max(batches, ParallelFor.TargetAutoBatches);
-            _batchHits = new int[n];
-            _batchDeaths = new int[n];
-            _aliveBefore = new int[n];
-            _hitsBefore = new int[n];
-        }
+        EnsureBatchArrays(batches);
 
         bool local = SimulationSpace == ParticleSimulationSpace.Local;
         Vector3 gravity = Gravity * GravityModifier;
@@ -554,11 +548,7 @@ public sealed class ParticleSystem : Behaviour
         bool compact = deaths > 0;
         if (compact)
         {
-            _back ??= new ParticleBuffers();
-            if (_back.Capacity != _b.Capacity)
-            {
-                _back.Resize(_b.Capacity, 0);
-            }
+            EnsureBackBuffers();
         }
 
         var job = new ParticleFinishJob
@@ -928,6 +918,49 @@ public sealed class ParticleSystem : Behaviour
         if (_b.Capacity != _maxParticles)
         {
             _b.Resize(_maxParticles, _count);
+        }
+    }
+
+    // Everything an update may need for the system's whole capacity, made on the first update that may need it: a
+    // system filling up then allocates nothing frame after frame (every live particle can hit something at once, and
+    // the parallel pass compacts into back buffers).
+    private void EnsureWorkBuffers(IParticleCollisionWorld? world)
+    {
+        EnsureBatchArrays(ParallelFor.TargetAutoBatches);
+        if (world is not null)
+        {
+            _b.EnsureHitArrays();
+            if (_events.Length < _b.Capacity)
+            {
+                _events = new ParticleCollisionEvent[_b.Capacity];
+            }
+        }
+
+        if (JobWorkers.WorkerCount > 1 && _b.Capacity >= ParticleSimulation.ParallelThreshold
+            && (world is null || world.SupportsParallelQueries))
+        {
+            EnsureBackBuffers();
+        }
+    }
+
+    private void EnsureBatchArrays(int batches)
+    {
+        if (_batchHits.Length < batches)
+        {
+            int n = Math.Max(batches, ParallelFor.TargetAutoBatches);
+            _batchHits = new int[n];
+            _batchDeaths = new int[n];
+            _aliveBefore = new int[n];
+            _hitsBefore = new int[n];
+        }
+    }
+
+    private void EnsureBackBuffers()
+    {
+        _back ??= new ParticleBuffers();
+        if (_back.Capacity != _b.Capacity)
+        {
+            _back.Resize(_b.Capacity, 0);
         }
     }
 

@@ -31,6 +31,9 @@ public sealed class MeshRenderer : Behaviour
     private int _boundsTransformVersion = -1;
     private Bounds _boundsLocal;
     private Mesh? _boundsMesh;
+    private bool _forceRenderingOff;
+    private bool _hiddenByLod;
+    private StaticBatch? _staticBatch;
 
     /// <summary>Every enabled renderer, in the order enabled.</summary>
     public static ReadOnlySpan<MeshRenderer> AllRenderers => Registry.Items;
@@ -92,10 +95,30 @@ public sealed class MeshRenderer : Behaviour
     public LightProbeUsage LightProbeUsage { get; set; } = LightProbeUsage.BlendProbes;
 
     /// <summary>Keeps the renderer out of every camera's list without disabling it (its callbacks and bounds stay).</summary>
-    public bool ForceRenderingOff { get; set; }
+    public bool ForceRenderingOff
+    {
+        get => _forceRenderingOff;
+        set
+        {
+            if (_forceRenderingOff != value)
+            {
+                _forceRenderingOff = value;
+                _staticBatch?.MarkShownChanged();
+            }
+        }
+    }
 
     /// <summary>The combined mesh that draws this renderer since <see cref="StaticBatching.Combine"/>, or null.</summary>
-    public StaticBatch? StaticBatch { get; internal set; }
+    public StaticBatch? StaticBatch
+    {
+        get => _staticBatch;
+        internal set
+        {
+            _staticBatch?.MarkShownChanged();
+            _staticBatch = value;
+            value?.MarkShownChanged();
+        }
+    }
 
     public bool IsPartOfStaticBatch => StaticBatch is not null;
 
@@ -103,10 +126,21 @@ public sealed class MeshRenderer : Behaviour
     public LodGroup? LodGroup { get; internal set; }
 
     /// <summary>True when the group's level chosen for the camera being listed does not hold this renderer.</summary>
-    internal bool HiddenByLod { get; set; }
+    internal bool HiddenByLod
+    {
+        get => _hiddenByLod;
+        set
+        {
+            if (_hiddenByLod != value)
+            {
+                _hiddenByLod = value;
+                _staticBatch?.MarkShownChanged();
+            }
+        }
+    }
 
     /// <summary>Whether cameras may list this renderer at all: enabled, active, not forced off and not hidden by its level of detail.</summary>
-    internal bool IsDrawable => !ForceRenderingOff && !HiddenByLod && IsActiveAndEnabled;
+    internal bool IsDrawable => !_forceRenderingOff && !_hiddenByLod && IsActiveAndEnabled;
 
     /// <summary>The mesh's bounds in world space (a zero box at the object's position when there is no mesh).</summary>
     public Bounds Bounds
@@ -130,13 +164,22 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
-    protected override void OnEnable() => Registry.Add(this);
+    // A batch looks at which of its members are shown only after one of them reports a change.
+    protected override void OnEnable()
+    {
+        Registry.Add(this);
+        _staticBatch?.MarkShownChanged();
+    }
 
-    protected override void OnDisable() => Registry.Remove(this);
+    protected override void OnDisable()
+    {
+        Registry.Remove(this);
+        _staticBatch?.MarkShownChanged();
+    }
 
     protected override void OnDestroy()
     {
         Registry.Remove(this);
-        StaticBatch?.MarkMembersChanged();
+        _staticBatch?.MarkMembersChanged();
     }
 }

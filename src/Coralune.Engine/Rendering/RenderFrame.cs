@@ -52,6 +52,9 @@ public sealed class RenderFrame
     private int _itemCount;
     private int _opaqueCount;
     private int _previousCount;
+    private DrawItem[] _side = new DrawItem[64];
+    private int _sideCount;
+    private int _previousSide;
     private InstancedDraw[] _instanced = new InstancedDraw[16];
     private int _instancedCount;
     private int _previousInstanced;
@@ -88,6 +91,10 @@ public sealed class RenderFrame
     /// <summary>Packed placements (see <see cref="Graphics"/>) the entries of <see cref="Instanced"/> index into.</summary>
     public ReadOnlySpan<Matrix4x4> Instances => _instances.AsSpan(0, _instanceCount);
 
+    /// <summary>How many placements the buffer behind <see cref="Instances"/> holds (at least every particle system's
+    /// capacity once listed), for a backend sizing its own copy once.</summary>
+    public int InstanceCapacity => _instances.Length;
+
     /// <summary>Turns off view-volume culling (every renderer in the mask is listed).</summary>
     public bool FrustumCulling { get; set; } = true;
 
@@ -115,10 +122,9 @@ public sealed class RenderFrame
         Matrix4x4 worldToCamera = camera.WorldToCameraMatrix;
         Frustum.Extract(worldToCamera * camera.ProjectionMatrix, _planes);
         _itemCount = 0;
-        int transparentCount = 0;
         ReadOnlySpan<StaticBatch> batches = StaticBatching.AllBatches;
 
-        // Batches decide once per listing which members they show.
+        // Batches whose members reported a change work out again which of them they show.
         for (int b = batches.Length - 1; b >= 0; b--)
         {
             batches[b].Refresh();
@@ -126,72 +132,67 @@ public sealed class RenderFrame
 
         batches = StaticBatching.AllBatches;
 
-        // Opaque items fill the buffer from the front in registry order; transparent ones are appended after a second pass.
-        for (int pass = 0; pass < 2; pass++)
+        // One pass over the renderers: opaque items fill the buffer from the front in registry order, transparent ones
+        // wait in a side buffer (in the same order) and follow the opaque batches.
+        _sideCount = 0;
+        for (int i = 0; i < renderers.Length; i++)
         {
-            for (int i = 0; i < renderers.Length; i++)
+            MeshRenderer r = renderers[i];
+            if (r.IsPartOfStaticBatch)
             {
-                MeshRenderer r = renderers[i];
-                Mesh? mesh = r.Mesh;
-                if (mesh is null || mesh.VertexCount == 0 || r.IsPartOfStaticBatch || !r.IsDrawable || !camera.IsInLayerMask(r.GameObject.Layer))
-                {
-                    continue;
-                }
-
-                Material material = r.SharedMaterial ?? FallbackMaterial;
-                if (material.IsTransparent != (pass == 1))
-                {
-                    continue;
-                }
-
-                Bounds bounds = r.Bounds;
-                if (FrustumCulling && !Frustum.Intersects(_planes, bounds))
-                {
-                    continue;
-                }
-
-                Add(new DrawItem
-                {
-                    Renderer = r,
-                    Mesh = mesh,
-                    Material = material,
-                    LocalToWorld = r.Transform.LocalToWorldMatrix,
-                    LightmapIndex = r.LightmapIndex,
-                    LightmapScaleOffset = r.LightmapScaleOffset,
-                    ViewDepth = Vector3.Transform(bounds.center, worldToCamera).Z,
-                    Sequence = i,
-                });
-                transparentCount += pass;
+                continue;
             }
 
-            for (int b = 0; b < batches.Length; b++)
+            Mesh? mesh = r.Mesh;
+            if (mesh is null || mesh.VertexCount == 0 || !r.IsDrawable || !camera.IsInLayerMask(r.GameObject.Layer))
             {
-                StaticBatch batch = batches[b];
-                if (batch.Material.IsTransparent != (pass == 1) || batch.ShownMemberCount == 0 || !camera.IsInLayerMask(batch.Layer)
-                    || (FrustumCulling && !Frustum.Intersects(_planes, batch.Bounds)))
-                {
-                    continue;
-                }
-
-                Add(new DrawItem
-                {
-                    Batch = batch,
-                    Mesh = batch.Mesh,
-                    Material = batch.Material,
-                    LocalToWorld = Matrix4x4.Identity,
-                    LightmapIndex = batch.LightmapIndex,
-                    LightmapScaleOffset = IdentityScaleOffset,
-                    ViewDepth = Vector3.Transform(batch.Bounds.center, worldToCamera).Z,
-                    Sequence = renderers.Length + b,
-                });
-                transparentCount += pass;
+                continue;
             }
 
-            if (pass == 0)
+            Bounds bounds = r.Bounds;
+            if (FrustumCulling && !Frustum.Intersects(_planes, bounds))
             {
-                _opaqueCount = _itemCount;
+                continue;
+            }
+
+            Material material = r.SharedMaterial ?? FallbackMaterial;
+            var item = new DrawItem
+            {
+                Renderer = r,
+                Mesh = mesh,
+                Material = material,
+                LocalToWorld = r.Transform.LocalToWorldMatrix,
+                LightmapIndex = r.LightmapIndex,
+                LightmapScaleOffset = r.LightmapScaleOffset,
+                ViewDepth = Vector3.Transform(bounds.center, worldToCamera).Z,
+                Sequence = i,
+            };
+            if (material.IsTransparent)
+            {
+                AddSide(item);
+            }
+            else
+            {
+                Add(item);
             }
         }
+
+        AddBatches(batches, camera, worldToCamera, renderers.Length, transparent: false);
+        _opaqueCount = _itemCount;
+        for (int i = 0; i < _sideCount; i++)
+        {
+            Add(_side[i]);
+        }
+
+        AddBatches(batches, camera, worldToCamera, renderers.Length, transparent: true);
+        int transparentCount = _itemCount - _opaqueCount;
+
+        if (_previousSide > _sideCount)
+        {
+            Array.Clear(_side, _sideCount, _previousSide - _sideCount);
+        }
+
+        _previousSide = _sideCount;
 
         if (transparentCount > 1)
         {
@@ -273,8 +274,9 @@ public sealed class RenderFrame
             return;
         }
 
+        // Room for the system's whole capacity, so a system filling up does not grow the buffer frame after frame.
         int start = _instanceCount;
-        Graphics.Grow(ref _instances, start + count);
+        Graphics.Grow(ref _instances, start + Math.Max(count, ps.MaxParticles));
         Span<Matrix4x4> output = _instances.AsSpan(start, count);
         bool local = ps.SimulationSpace == ParticleSimulationSpace.Local;
         Matrix4x4 toWorld = local ? ps.Transform.LocalToWorldMatrix : Matrix4x4.Identity;
@@ -355,6 +357,41 @@ public sealed class RenderFrame
             HasBounds = true,
             ViewDepth = Vector3.Transform(bounds.center, worldToCamera).Z,
         });
+    }
+
+    private void AddBatches(ReadOnlySpan<StaticBatch> batches, Camera camera, in Matrix4x4 worldToCamera, int firstSequence, bool transparent)
+    {
+        for (int b = 0; b < batches.Length; b++)
+        {
+            StaticBatch batch = batches[b];
+            if (batch.Material.IsTransparent != transparent || batch.ShownMemberCount == 0 || !camera.IsInLayerMask(batch.Layer)
+                || (FrustumCulling && !Frustum.Intersects(_planes, batch.Bounds)))
+            {
+                continue;
+            }
+
+            Add(new DrawItem
+            {
+                Batch = batch,
+                Mesh = batch.Mesh,
+                Material = batch.Material,
+                LocalToWorld = Matrix4x4.Identity,
+                LightmapIndex = batch.LightmapIndex,
+                LightmapScaleOffset = IdentityScaleOffset,
+                ViewDepth = Vector3.Transform(batch.Bounds.center, worldToCamera).Z,
+                Sequence = firstSequence + b,
+            });
+        }
+    }
+
+    private void AddSide(in DrawItem item)
+    {
+        if (_sideCount == _side.Length)
+        {
+            Array.Resize(ref _side, _side.Length * 2);
+        }
+
+        _side[_sideCount++] = item;
     }
 
     private void Add(in DrawItem item)

@@ -43,6 +43,7 @@ public sealed class StaticBatch
     private readonly int[] _active;
     private int _activeCount;
     private bool _membersChanged;
+    private bool _shownChanged = true;
     private bool _disposed;
 
     internal StaticBatch(Mesh mesh, Material material, int lightmapIndex, int layer, StaticBatchMember[] members)
@@ -104,7 +105,14 @@ public sealed class StaticBatch
         StaticBatching.Remove(this);
     }
 
-    internal void MarkMembersChanged() => _membersChanged = true;
+    internal void MarkMembersChanged()
+    {
+        _membersChanged = true;
+        _shownChanged = true;
+    }
+
+    /// <summary>A member was enabled, disabled, hidden or shown by its level of detail, or forced off or on.</summary>
+    internal void MarkShownChanged() => _shownChanged = true;
 
     /// <summary>Works out which members are shown now; false when none is (or the batch is gone).</summary>
     internal bool Refresh()
@@ -114,6 +122,13 @@ public sealed class StaticBatch
             return false;
         }
 
+        // Members report every change of what they show, so an unchanged batch need not visit them.
+        if (!_shownChanged)
+        {
+            return ShownMemberCount > 0;
+        }
+
+        _shownChanged = false;
         bool changed = ActiveVersion == 0;
         int shown = 0;
         for (int i = 0; i < _members.Length; i++)

@@ -157,9 +157,10 @@ public sealed class UiParticleSystem : Graphic
         IRandomSource rng = Random ?? RandomSource.Shared;
         for (int i = 0; i < count && _count < _maxParticles; i++)
         {
+            // Straight to the cap: a filling system then reallocates once, not at every doubling.
             if (_count == _particles.Length)
             {
-                Array.Resize(ref _particles, Math.Min(_maxParticles, _particles.Length * 2));
+                Array.Resize(ref _particles, _maxParticles);
             }
 
             float life = rng.Range(StartLifetimeMin, MathF.Max(StartLifetimeMin, StartLifetimeMax));

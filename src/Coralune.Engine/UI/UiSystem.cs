@@ -7,13 +7,15 @@ namespace Coralune.Engine.UI;
 /// Frame order. The <see cref="EventSystem"/> dispatches pointer events in its Update (create it before the screens'
 /// behaviours so it runs first; it settles the UI before it raycasts). The UI settles again right after Update
 /// (<see cref="EngineLoop.AfterUpdate"/>) and after LateUpdate (<see cref="EngineLoop.AfterLateUpdate"/>), so layout is
-/// final before end-of-frame waits run, and once more when the backend draws. A settle that finds nothing changed walks the
-/// trees and compares, nothing more; it allocates nothing.
+/// final before end-of-frame waits run, and once more when the backend draws; every raycast and scroll view asks for a
+/// settle too. Only the first settle after a change does any work: the others see that nothing has moved since and
+/// return at once, without walking the trees. A settle allocates nothing.
 /// </para>
 /// <para>
-/// Change tracking: transform poses and the hierarchy are compared against a snapshot taken at the last build (transform
-/// versions, child counts, active flags); UI properties report their changes through <see cref="MarkLayoutDirty"/> and
-/// <see cref="MarkDrawDirty"/>.
+/// Change tracking: UI properties report their changes through <see cref="MarkLayoutDirty"/> and
+/// <see cref="MarkDrawDirty"/>; rect transform poses and any change of hierarchy or activity bump one stamp. When one
+/// of these moved, each root canvas compares its tree against a snapshot taken at its last build (transform versions,
+/// child counts, active flags) and lays out and rebuilds only what that shows.
 /// </para>
 /// </summary>
 public static class UiSystem
@@ -30,6 +32,10 @@ public static class UiSystem
     private static int _lastHeight = -1;
     private static ITextMeasurer _measurer = ApproximateTextMeasurer.Instance;
 
+    // What the last settle left everything consistent with; a settle that finds the same has nothing to do.
+    private static bool _settled;
+    private static ChangeKey _settledAt;
+
     static UiSystem()
     {
         EngineLoop.RegisterReset(Reset);
@@ -44,6 +50,9 @@ public static class UiSystem
 
     /// <summary>How many settles rebuilt at least one draw list (tests and the benchmark read it).</summary>
     public static int RebuildCount { get; private set; }
+
+    /// <summary>How many settles found something moved and so compared the canvas trees (tests read it).</summary>
+    internal static int TreePassCount { get; private set; }
 
     /// <summary>The text measurer layout uses; the desktop backend installs one that reads the real font.</summary>
     public static ITextMeasurer TextMeasurer
@@ -98,13 +107,29 @@ public static class UiSystem
                 MarkLayoutDirty();
             }
 
+            if (_settled && _settledAt == ChangeKey.Now)
+            {
+                return;
+            }
+
+            // A root canvas's settle leaves its own tree and the versions it read in step with each other. Whatever
+            // moves after the first one has settled (a later canvas's layout, say) may concern the earlier ones, so
+            // the next settle looks again rather than trusting this one.
+            TreePassCount++;
             bool rebuilt = false;
+            bool first = true;
+            ChangeKey afterFirst = ChangeKey.Now;
             for (int i = 0; i < EnabledCanvases.Count; i++)
             {
                 Canvas c = EnabledCanvases[i];
                 if (c.IsAlive && c.FindParentCanvas() is null)
                 {
                     rebuilt |= c.SettleRoot();
+                    if (first)
+                    {
+                        first = false;
+                        afterFirst = ChangeKey.Now;
+                    }
                 }
             }
 
@@ -117,6 +142,9 @@ public static class UiSystem
             {
                 RebuildOrder();
             }
+
+            _settledAt = ChangeKey.Now;
+            _settled = _settledAt == afterFirst;
         }
         finally
         {
@@ -228,6 +256,7 @@ public static class UiSystem
 
     private static void Reset()
     {
+        _settled = false;
         EnabledCanvases.Clear();
         Order.Clear();
         RaycasterList.Clear();
@@ -242,8 +271,14 @@ public static class UiSystem
         LayoutVersion++;
         DrawVersion++;
         RebuildCount = 0;
+        TreePassCount = 0;
         EventSystem.ResetStatics();
         PhysicsRaycaster.Provider = null;
         Hook();
+    }
+
+    private readonly record struct ChangeKey(long Tree, int Layout, int Draw, int CanvasSet)
+    {
+        public static ChangeKey Now => new(Transform.UiTreeStamp, LayoutVersion, DrawVersion, _canvasSetVersion);
     }
 }

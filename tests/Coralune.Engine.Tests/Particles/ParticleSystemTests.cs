@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coralune.Engine.Jobs;
 using Coralune.Engine.Particles;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.Tests.Particles;
 
@@ -443,5 +444,64 @@ public sealed class ParticleSystemTests : IDisposable
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(events > 0);
         Assert.Equal(0, after - before);
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void Thirty_thousand_bubbles_filling_up_and_listed_allocate_nothing_after_their_first_frame(int workers)
+    {
+        JobWorkers.WorkerCount = workers;
+        ParticleSimulation.ParallelThreshold = 256;
+        Camera camera = GameObject.Create("Eye").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(0f, 2f, -20f);
+        var frame = new RenderFrame();
+
+        // A small system first takes every path once (collisions, deaths, the parallel passes), so what follows
+        // measures the big system's buffers and nothing the process does only the first time.
+        ParticleSystem warmUp = Bubbles(3_000);
+        for (int i = 0; i < 40; i++)
+        {
+            _host.Frames(1);
+            frame.BuildInstancedList(camera);
+        }
+
+        EngineObject.DestroyImmediate(warmUp.GameObject);
+
+        // Bubbles rising and bouncing off a ceiling, filling to 30,000 and starting to die halfway.
+        ParticleSystem ps = Bubbles(30_000);
+        _host.Frames(1);
+        frame.BuildInstancedList(camera);
+        int most = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 40; i++)
+        {
+            _host.Frames(1);
+            frame.BuildInstancedList(camera);
+            most = Math.Max(most, ps.ParticleCount);
+        }
+
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(30_000, most);
+        Assert.Equal(ps.ParticleCount, frame.Instanced[0].Count);
+        Assert.Equal(0, after - before);
+
+        ParticleSystem Bubbles(int capacity)
+        {
+            ParticleSystem bubbles = NewSystem("bubbles", play: true);
+            bubbles.SimulationSpace = ParticleSimulationSpace.World;
+            bubbles.MaxParticles = capacity;
+            bubbles.Emission.RateOverTime = capacity * 0.8f;
+            bubbles.StartLifetime = new ParticleRange(2f, 3f);
+            bubbles.StartSpeed = new ParticleRange(1f, 4f);
+            bubbles.StartSize = new ParticleRange(0.06f, 0.16f);
+            bubbles.GravityModifier = -0.3f;
+            bubbles.Shape.Angle = 30f;
+            bubbles.Collision.Enabled = true;
+            bubbles.Collision.World = new ParticleCollisionShapes().AddPlane(new Vector3(0f, 3f, 0f), -Vector3.UnitY);
+            bubbles.Collision.Bounce = 0.3f;
+            bubbles.Collision.LifetimeLoss = 0.05f;
+            return bubbles;
+        }
     }
 }
