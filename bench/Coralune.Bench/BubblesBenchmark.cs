@@ -1,8 +1,11 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Coralune.Engine;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
+using Coralune.Engine;
 
 namespace Coralune.Bench;
 

@@ -1,4 +1,6 @@
 using BenchmarkDotNet.Attributes;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
 namespace Coralune.Bench;

@@ -1,8 +1,9 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.Jobs;
 using Coralune.Engine.Particles;
+using Coralune.Engine;
 
 namespace Coralune.Bench;
 

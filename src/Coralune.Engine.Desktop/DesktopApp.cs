@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine.Desktop.Audio;
 using Raylib_cs;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using RlMesh = Raylib_cs.Mesh;
 

@@ -1,3 +1,4 @@
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using Raylib_cs;
 using EngineRenderTexture = Coralune.Engine.Rendering.RenderTexture;

@@ -1,5 +1,7 @@
 using System.Numerics;
 using System.Text;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Raylib_cs;
 
 namespace Coralune.Engine.Desktop;
@@ -142,7 +144,7 @@ internal sealed unsafe class GuiRenderer : IDisposable
         }
     }
 
-    public static Raylib_cs.Color ToRaylib(Coralune.Engine.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
+    public static Raylib_cs.Color ToRaylib(Coralune.Engine.Mathematics.Color c) => new(ToByte(c.r), ToByte(c.g), ToByte(c.b), ToByte(c.a));
 
     private static byte ToByte(float v) => (byte)MathF.Round(Math.Clamp(v, 0f, 1f) * 255f);
 

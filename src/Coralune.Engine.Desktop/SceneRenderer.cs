@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using Raylib_cs;
 using Camera = Coralune.Engine.Rendering.Camera;
@@ -200,7 +202,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             // An instanced shader (a trail's ribbon in the particle look) reads its placement from the instance
             // attribute, which a plain draw leaves unset: give it one white copy at the renderer's placement.
-            _instanceBuffer[0] = RaylibFrame.ToRaylib(Graphics.PackInstance(item.LocalToWorld, Coralune.Engine.Color.White));
+            _instanceBuffer[0] = RaylibFrame.ToRaylib(Graphics.PackInstance(item.LocalToWorld, Coralune.Engine.Mathematics.Color.White));
             fixed (Matrix4x4* p = _instanceBuffer)
             {
                 if (isBatch)
@@ -430,7 +432,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.Scissor(x, y, w, h);
         }
 
-        Coralune.Engine.Color c = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : RenderSettings.SkyColor;
+        Coralune.Engine.Mathematics.Color c = camera.ClearFlags == CameraClearFlags.SolidColor ? camera.BackgroundColor : RenderSettings.SkyColor;
         Raylib_cs.Color clear = ToRaylib(c);
         Rlgl.ClearColor(clear.R, clear.G, clear.B, clear.A);
         if (camera.ClearFlags == CameraClearFlags.Depth)
@@ -475,7 +477,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         uniforms.LightCount = count;
     }
 
-    private static Raylib_cs.Color ToRaylib(Coralune.Engine.Color c) => GuiRenderer.ToRaylib(c);
+    private static Raylib_cs.Color ToRaylib(Coralune.Engine.Mathematics.Color c) => GuiRenderer.ToRaylib(c);
 
     /// <summary>Pairs of off-screen pictures for cameras with passes, one pair per size in use.</summary>
     private sealed class PostProcessTargets : IDisposable

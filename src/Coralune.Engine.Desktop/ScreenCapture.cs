@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Raylib_cs;
 
 namespace Coralune.Engine.Desktop;

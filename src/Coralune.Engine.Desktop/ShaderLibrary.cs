@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Raylib_cs;
 using Material = Coralune.Engine.Rendering.Material;

@@ -1,3 +1,4 @@
+using Coralune.Engine.Mathematics;
 using Raylib_cs;
 
 namespace Coralune.Engine.Desktop;

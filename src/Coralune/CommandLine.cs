@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coralune.Engine.Async;
 using Coralune.Game.Foundation;
 
 namespace Coralune;

@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 
 namespace Coralune;
@@ -48,7 +49,7 @@ public static class ContentLocator
             using JsonDocument doc = JsonDocument.Parse(File.ReadAllText(path));
             if (doc.RootElement.ValueKind != JsonValueKind.Object || !doc.RootElement.TryGetProperty("metaGameplayType", out JsonElement value))
             {
-                Engine.Log.Warning($"{path}: no \"metaGameplayType\"; using NORMAL");
+                Engine.Core.Log.Warning($"{path}: no \"metaGameplayType\"; using NORMAL");
                 return MetaGameplayType.NORMAL;
             }
 
@@ -61,13 +62,13 @@ public static class ContentLocator
                 case JsonValueKind.Number when value.TryGetInt32(out int n) && n is 0 or 1:
                     return (MetaGameplayType)n;
                 default:
-                    Engine.Log.Warning($"{path}: \"metaGameplayType\" is {value.GetRawText()}, not NORMAL or CASUAL; using NORMAL");
+                    Engine.Core.Log.Warning($"{path}: \"metaGameplayType\" is {value.GetRawText()}, not NORMAL or CASUAL; using NORMAL");
                     return MetaGameplayType.NORMAL;
             }
         }
         catch (Exception e) when (e is JsonException or IOException or UnauthorizedAccessException)
         {
-            Engine.Log.Warning($"{path} could not be read ({e.Message}); using NORMAL");
+            Engine.Core.Log.Warning($"{path} could not be read ({e.Message}); using NORMAL");
             return MetaGameplayType.NORMAL;
         }
     }

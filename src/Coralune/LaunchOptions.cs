@@ -1,3 +1,4 @@
+using Coralune.Engine.Async;
 using Coralune.Game.Foundation;
 
 namespace Coralune;

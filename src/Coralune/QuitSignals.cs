@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
 namespace Coralune;

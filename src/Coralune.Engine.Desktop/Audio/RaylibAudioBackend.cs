@@ -1,4 +1,5 @@
 using Coralune.Engine.Audio;
+using Coralune.Engine.Core;
 using Raylib_cs;
 using Music = Raylib_cs.Music;
 

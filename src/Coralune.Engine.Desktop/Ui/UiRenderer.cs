@@ -1,7 +1,9 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
 using Raylib_cs;
-using Color = Coralune.Engine.Color;
+using Color = Coralune.Engine.Mathematics.Color;
 
 namespace Coralune.Engine.Desktop.Ui;
 

@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 using Raylib_cs;

@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+
 namespace Coralune.Engine.Animation;
 
 /// <summary>

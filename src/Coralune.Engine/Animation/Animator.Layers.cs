@@ -1,3 +1,6 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+
 namespace Coralune.Engine.Animation;
 
 // Layers and states: each layer's state machine, its transitions and cross-fades, and what it reports.

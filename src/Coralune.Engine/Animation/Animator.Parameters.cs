@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+
 namespace Coralune.Engine.Animation;
 
 // Parameters: the controller's named values, and the clips' curves published as float parameters.

@@ -1,6 +1,9 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Animation;
 
 /// <summary>
 /// Timed per-frame animations. Each tween applies its start value at once, then advances once per frame after Update
@@ -51,7 +54,7 @@ public static class Tween
         Run(duration, t => setter(System.Numerics.Vector3.Lerp(from, to, t)), ease, token, unscaled);
 
     public static Task<bool> Color(Color from, Color to, float duration, Action<Color> setter, Ease ease = Ease.Linear, CancellationToken token = default, bool unscaled = false) =>
-        Run(duration, t => setter(Engine.Color.LerpUnclamped(from, to, t)), ease, token, unscaled);
+        Run(duration, t => setter(Engine.Mathematics.Color.LerpUnclamped(from, to, t)), ease, token, unscaled);
 
     public static Task<bool> Rotation(Quaternion from, Quaternion to, float duration, Action<Quaternion> setter, Ease ease = Ease.Linear, CancellationToken token = default, bool unscaled = false) =>
         Run(duration, t => setter(QuaternionMath.SlerpUnclamped(from, to, t)), ease, token, unscaled);
@@ -62,46 +65,4 @@ public static class Tween
         ArgumentNullException.ThrowIfNull(curve);
         return Run(duration, t => setter(curve.Evaluate(t)), Ease.Linear, token, unscaled);
     }
-}
-
-/// <summary>
-/// Owns the cancellation of one restartable animation: each <see cref="Restart"/> breaks off the running one and hands
-/// out a fresh token, linked to an owner token (usually the object's destroy token).
-/// </summary>
-public sealed class TweenSlot : IDisposable
-{
-    private readonly CancellationToken _owner;
-    private CancellationTokenSource? _current;
-
-    public TweenSlot(CancellationToken owner = default) => _owner = owner;
-
-    /// <summary>Cancels the running animation and returns the token for the next one.</summary>
-    public CancellationToken Restart()
-    {
-        Stop();
-        _current = CancellationTokenSource.CreateLinkedTokenSource(_owner);
-        return _current.Token;
-    }
-
-    /// <summary>Breaks off the running animation, which stops where it stands.</summary>
-    public void Stop()
-    {
-        if (_current is null)
-        {
-            return;
-        }
-
-        _current.Cancel();
-        _current.Dispose();
-        _current = null;
-    }
-
-    /// <summary>Restarts with <paramref name="animation"/>; its task ends false when a later restart breaks it off.</summary>
-    public Task<bool> Play(Func<CancellationToken, Task<bool>> animation)
-    {
-        ArgumentNullException.ThrowIfNull(animation);
-        return animation(Restart());
-    }
-
-    public void Dispose() => Stop();
 }

@@ -1,16 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Audio;
-
-/// <summary>How a spatial sound fades with distance from the listener.</summary>
-public enum AudioRolloffMode
-{
-    /// <summary>Full volume up to the minimum distance, then min / distance, held beyond the maximum distance.</summary>
-    Logarithmic,
-
-    /// <summary>Full volume up to the minimum distance, falling in a straight line to silence at the maximum distance.</summary>
-    Linear,
-}
 
 /// <summary>
 /// The timing core behind every sound: a main clip (play, pause, seek, loop) and overlapping one-shot voices. Time
@@ -82,7 +74,7 @@ internal sealed class AudioEmitter
 
         Playing = true;
         Paused = false;
-        _startFrame = Engine.Time.FrameCount;
+        _startFrame = Engine.Core.Time.FrameCount;
         _voiceTried = false;
         Refresh();
         TryStartMain();
@@ -127,7 +119,7 @@ internal sealed class AudioEmitter
             _oneShots.RemoveAt(0);
         }
 
-        var shot = new OneShot { Clip = clip, Scale = MathF.Max(0f, volumeScale), StartFrame = Engine.Time.FrameCount, Voice = -1 };
+        var shot = new OneShot { Clip = clip, Scale = MathF.Max(0f, volumeScale), StartFrame = Engine.Core.Time.FrameCount, Voice = -1 };
         Refresh();
         TryStart(ref shot.Voice, ref shot.Tried, clip, AudioVoiceKind.OneShot, 0f, Gain * shot.Scale, false);
         _oneShots.Add(shot);
@@ -152,7 +144,7 @@ internal sealed class AudioEmitter
     public void Tick(float dt)
     {
         bool paused = Paused || (AudioListener.Pause && !IgnoreListenerPause);
-        int frame = Engine.Time.FrameCount;
+        int frame = Engine.Core.Time.FrameCount;
         float rate = MathF.Max(0f, Pitch) * dt;
         if (!paused && Playing && _startFrame != frame && Clip is { } clip)
         {

@@ -1,27 +1,5 @@
 namespace Coralune.Engine.Audio;
 
-/// <summary>How a voice is played: overlapping fire-and-forget copies, or a seekable, loopable stream.</summary>
-public enum AudioVoiceKind
-{
-    OneShot,
-    Stream,
-}
-
-/// <summary>What a voice sounds like this frame.</summary>
-public struct AudioVoiceParams
-{
-    /// <summary>Final gain 0..1 (source volume × distance attenuation × master × fades).</summary>
-    public float Volume;
-
-    /// <summary>Playback rate (1: as recorded).</summary>
-    public float Pitch;
-
-    /// <summary>-1 left .. 0 centre .. 1 right.</summary>
-    public float Pan;
-
-    public bool Loop;
-}
-
 /// <summary>
 /// A sound device. The engine owns all timing (time, looping, end of play) and tells the backend which voices sound;
 /// without a backend everything runs the same, silently. Called on the main thread only.

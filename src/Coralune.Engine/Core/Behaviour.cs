@@ -1,6 +1,6 @@
 using System.Reflection;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// A component with an enabled flag and lifecycle callbacks. The engine calls, per component:

@@ -1,4 +1,4 @@
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>A part of a <see cref="GameObject"/>. Components are created only through <see cref="GameObject.AddComponent{T}"/>.</summary>
 public abstract class Component : EngineObject

@@ -1,4 +1,4 @@
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// A named object in a scene: a transform, an ordered list of components, a layer and an active flag.

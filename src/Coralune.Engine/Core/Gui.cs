@@ -1,9 +1,6 @@
-namespace Coralune.Engine;
+using Coralune.Engine.Mathematics;
 
-public readonly record struct GuiCommand(Rect Rect, string Text, int FontSize, Color Color, int Depth);
-
-/// <summary>A picture drawn by <see cref="Gui.DrawTexture"/> (render textures such as the minimap, debug views).</summary>
-public readonly record struct GuiTextureCommand(Rect Rect, Rendering.Texture Texture, Color Tint);
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// Immediate-mode labels drawn over everything (the frame counter and debug aids). Behaviours call

@@ -1,52 +1,6 @@
 using System.Numerics;
 
-namespace Coralune.Engine;
-
-public enum KeyCode
-{
-    None = 0,
-    A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
-    Alpha0, Alpha1, Alpha2, Alpha3, Alpha4, Alpha5, Alpha6, Alpha7, Alpha8, Alpha9,
-    Space, Return, Escape, Tab, Backspace, Delete,
-    LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt, CapsLock,
-    UpArrow, DownArrow, LeftArrow, RightArrow,
-    F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
-}
-
-public enum TouchPhase
-{
-    Began,
-    Moved,
-    Stationary,
-    Ended,
-    Canceled,
-}
-
-public enum CursorLockMode
-{
-    None,
-    Locked,
-}
-
-/// <summary>One touch (or the mouse acting as touch 0) this frame, in engine screen pixels.</summary>
-public readonly struct Touch
-{
-    public Touch(int fingerId, Vector2 position, Vector2 deltaPosition, TouchPhase phase)
-    {
-        FingerId = fingerId;
-        Position = position;
-        DeltaPosition = deltaPosition;
-        Phase = phase;
-    }
-
-    public int FingerId { get; }
-
-    public Vector2 Position { get; }
-
-    public Vector2 DeltaPosition { get; }
-
-    public TouchPhase Phase { get; }
-}
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// Keys, mouse, touches and axes as of the current frame. The backend (or a test) writes raw state through

@@ -1,4 +1,4 @@
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// Behaviours of one frame phase, kept in creation order. Changes during an iteration are safe: removals leave a hole

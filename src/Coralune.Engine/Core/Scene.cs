@@ -1,10 +1,4 @@
-namespace Coralune.Engine;
-
-public enum LoadSceneMode
-{
-    Single,
-    Additive,
-}
+namespace Coralune.Engine.Core;
 
 /// <summary>A loaded scene: a name, its build index in the registry, and the objects that belong to it.</summary>
 public sealed class Scene

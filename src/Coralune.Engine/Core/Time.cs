@@ -1,4 +1,4 @@
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>Frame time of the run. Written by the frame loop only.</summary>
 public static class Time
@@ -78,71 +78,4 @@ public static class Time
     }
 
     internal static void AdvanceFixed() => FixedTime += FixedDeltaTime;
-}
-
-/// <summary>Application-level state: focus, quit requests and the frame-rate target the backend honours.</summary>
-public static class Application
-{
-    /// <summary>Frames per second the window loop aims at; 0 or less means as fast as possible.</summary>
-    public static int TargetFrameRate { get; set; } = 60;
-
-    public static bool IsFocused { get; internal set; } = true;
-
-    public static bool QuitRequested { get; private set; }
-
-    public static bool IsQuitting { get; internal set; }
-
-    public static event Action<bool>? FocusChanged;
-
-    /// <summary>Asks the host to end the run after the current frame.</summary>
-    public static void Quit() => QuitRequested = true;
-
-    internal static void RaiseFocus(bool focused)
-    {
-        IsFocused = focused;
-        FocusChanged?.Invoke(focused);
-    }
-
-    internal static void Reset()
-    {
-        TargetFrameRate = 60;
-        IsFocused = true;
-        QuitRequested = false;
-        IsQuitting = false;
-        FocusChanged = null;
-    }
-}
-
-/// <summary>Window size in pixels. Engine screen space has its origin at the bottom-left corner, +Y up.</summary>
-public static class Screen
-{
-    public static int Width { get; private set; } = 1280;
-
-    public static int Height { get; private set; } = 720;
-
-    public static float Dpi { get; set; } = 96f;
-
-    public static event Action? SizeChanged;
-
-    public static void SetSize(int width, int height)
-    {
-        width = Math.Max(1, width);
-        height = Math.Max(1, height);
-        if (width == Width && height == Height)
-        {
-            return;
-        }
-
-        Width = width;
-        Height = height;
-        SizeChanged?.Invoke();
-    }
-
-    internal static void Reset()
-    {
-        Width = 1280;
-        Height = 720;
-        Dpi = 96f;
-        SizeChanged = null;
-    }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Mathematics;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// Position, rotation and scale of a <see cref="GameObject"/> and its place in the hierarchy.

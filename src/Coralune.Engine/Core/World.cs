@@ -1,6 +1,6 @@
 using System.Buffers;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Core;
 
 /// <summary>
 /// The one world of the run: every live object and component, the per-phase call lists, pending starts,

@@ -46,17 +46,3 @@ public interface IObjectResolver : IDisposable
     /// <summary>Builds a child scope from the registrations <paramref name="configure"/> adds. It is disposed with this scope.</summary>
     IObjectResolver CreateScope(Action<ContainerBuilder>? configure = null);
 }
-
-public static class ObjectResolverExtensions
-{
-    /// <summary>Injects each object in the given order.</summary>
-    public static void InjectAll(this IObjectResolver resolver, IEnumerable<object> instances)
-    {
-        ArgumentNullException.ThrowIfNull(resolver);
-        ArgumentNullException.ThrowIfNull(instances);
-        foreach (object instance in instances)
-        {
-            resolver.Inject(instance);
-        }
-    }
-}

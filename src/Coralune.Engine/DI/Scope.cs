@@ -1,5 +1,6 @@
 using System.Buffers;
 using System.Diagnostics.CodeAnalysis;
+using Coralune.Engine.Core;
 
 namespace Coralune.Engine.DI;
 

@@ -2,21 +2,6 @@ using System.Runtime.ExceptionServices;
 
 namespace Coralune.Engine.Jobs;
 
-/// <summary>Work on one index of a parallel loop. The job is a struct passed by value: each batch runs on its own copy.</summary>
-public interface IParallelForJob
-{
-    void Execute(int index, ref XorShift32 random);
-}
-
-/// <summary>
-/// Work on one batch [start, end) of a parallel loop, for jobs that keep per-batch results (partial sums, bounds) at
-/// <paramref name="batchIndex"/>. Each batch runs on its own copy of the job.
-/// </summary>
-public interface IParallelForBatchJob
-{
-    void Execute(int start, int end, int batchIndex, ref XorShift32 random);
-}
-
 /// <summary>
 /// A parallel loop over [0, count) in fixed batches. The batches depend only on the count and the batch size, never on
 /// the worker count or on scheduling, and batch b draws from <see cref="XorShift32.ForBatch"/>(seed, b); so a job that

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>An axis-aligned box, kept as centre and half-size. Its faces belong to it.</summary>
 public struct Bounds : IEquatable<Bounds>

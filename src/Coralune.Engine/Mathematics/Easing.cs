@@ -1,40 +1,4 @@
-namespace Coralune.Engine;
-
-/// <summary>Shapes of eased motion. In: slow start; Out: slow end; InOut: both.</summary>
-public enum Ease
-{
-    Linear,
-    InSine,
-    OutSine,
-    InOutSine,
-    InQuad,
-    OutQuad,
-    InOutQuad,
-    InCubic,
-    OutCubic,
-    InOutCubic,
-    InQuart,
-    OutQuart,
-    InOutQuart,
-    InQuint,
-    OutQuint,
-    InOutQuint,
-    InExpo,
-    OutExpo,
-    InOutExpo,
-    InCirc,
-    OutCirc,
-    InOutCirc,
-    InBack,
-    OutBack,
-    InOutBack,
-    InElastic,
-    OutElastic,
-    InOutElastic,
-    InBounce,
-    OutBounce,
-    InOutBounce,
-}
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>The textbook easing polynomials and curves.</summary>
 public static class Easing

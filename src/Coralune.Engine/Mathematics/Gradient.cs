@@ -1,39 +1,4 @@
-namespace Coralune.Engine;
-
-/// <summary>A colour stop of a <see cref="Gradient"/>; its alpha is ignored (alpha has its own keys).</summary>
-public struct GradientColorKey
-{
-    public Color color;
-    public float time;
-
-    public GradientColorKey(Color color, float time)
-    {
-        this.color = color;
-        this.time = time;
-    }
-}
-
-/// <summary>An alpha stop of a <see cref="Gradient"/>.</summary>
-public struct GradientAlphaKey
-{
-    public float alpha;
-    public float time;
-
-    public GradientAlphaKey(float alpha, float time)
-    {
-        this.alpha = alpha;
-        this.time = time;
-    }
-}
-
-public enum GradientMode
-{
-    /// <summary>Straight blend between neighbouring keys.</summary>
-    Blend,
-
-    /// <summary>Between two keys the later key's value holds (a step at each key's time, toward it).</summary>
-    Fixed,
-}
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>
 /// Colour over a normalised time, with colour and alpha keyed separately. Before the first and after the last key

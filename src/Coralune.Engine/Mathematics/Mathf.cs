@@ -1,4 +1,4 @@
-namespace Coralune.Engine;
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>
 /// Scalar helpers in single precision. Angles are in degrees unless a name says otherwise.

@@ -1,7 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>
 /// An axis-aligned 2D rectangle in the interface's coordinates: origin at the bottom left, y growing upward.

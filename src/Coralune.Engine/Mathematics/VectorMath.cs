@@ -1,6 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Core;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>
 /// Vector helpers for the game's left-handed world: +X right, +Y up, +Z forward, angles in degrees.

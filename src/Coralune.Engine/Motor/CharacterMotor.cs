@@ -1,6 +1,9 @@
 using System.Numerics;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Motor;
 
 /// <summary>
 /// A kinematic capsule moved by collide-and-slide against the non-trigger colliders of <see cref="CollidableLayers"/>,

@@ -1,6 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Collision;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Motor;
 
 /// <summary>
 /// The movement logic a <see cref="CharacterMotor"/> calls from each fixed step, in this order:
@@ -58,28 +59,4 @@ public interface ICharacterController
     void OnOverlapResolved(Collider collider)
     {
     }
-}
-
-/// <summary>What the motor concluded about one hit.</summary>
-public struct HitStabilityReport
-{
-    /// <summary>The surface is walkable ground (its slope is within the motor's limit).</summary>
-    public bool IsStable;
-}
-
-/// <summary>What the ground probe found in one fixed step.</summary>
-public struct GroundingReport
-{
-    /// <summary>Some surface is under the capsule within the probe distance.</summary>
-    public bool FoundAnyGround;
-
-    /// <summary>That surface is walkable and the capsule stands on it.</summary>
-    public bool IsStableOnGround;
-
-    /// <summary>The ground's normal (the motor's up when nothing was found).</summary>
-    public Vector3 GroundNormal;
-
-    public Vector3 GroundPoint;
-
-    public Collider? GroundCollider;
 }

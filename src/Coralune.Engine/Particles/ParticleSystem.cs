@@ -1,5 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
 using Coralune.Engine.Jobs;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Particles;
 

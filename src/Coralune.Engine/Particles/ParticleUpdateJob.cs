@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
 using Coralune.Engine.Jobs;
 
 namespace Coralune.Engine.Particles;

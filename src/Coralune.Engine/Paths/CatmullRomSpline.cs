@@ -1,19 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Mathematics;
 
-namespace Coralune.Engine;
-
-/// <summary>How a position along a path is measured.</summary>
-public enum PathUnits
-{
-    /// <summary>Waypoint numbers: 0 at the first waypoint, 1 at the second, 1.5 halfway along the second segment (by curve parameter).</summary>
-    PathUnits,
-
-    /// <summary>Distance along the curve from the first waypoint.</summary>
-    Distance,
-
-    /// <summary>0 at the start, 1 at the end (or back at the start, for a loop).</summary>
-    Normalized,
-}
+namespace Coralune.Engine.Paths;
 
 /// <summary>
 /// A smooth curve through a list of points (at least 2), open or closed, with its arc length tabulated so positions and

@@ -1,6 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Paths;
 
 /// <summary>
 /// A path through waypoints given in the object's local space, curved as a Catmull-Rom spline and asked for positions,

@@ -1,12 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Rendering;
-
-public enum LightType
-{
-    /// <summary>Parallel light from infinitely far away (the sun through the water); shines along the transform's forward.</summary>
-    Directional,
-}
 
 /// <summary>A light source. The lit shader takes up to <see cref="MaxDirectionalLights"/> directional lights, in enable order.</summary>
 public sealed class Light : Behaviour

@@ -1,16 +1,6 @@
+using Coralune.Engine.Core;
+
 namespace Coralune.Engine.Rendering;
-
-/// <summary>One baked lightmap of the scene.</summary>
-public sealed class LightmapData
-{
-    public LightmapData(Texture? lightmapColor = null)
-    {
-        LightmapColor = lightmapColor;
-    }
-
-    /// <summary>The baked light (RGB), sampled at the renderer's second UVs through its scale-offset.</summary>
-    public Texture? LightmapColor { get; set; }
-}
 
 /// <summary>
 /// The scene's baked lightmaps. A renderer with <see cref="MeshRenderer.LightmapIndex"/> i in range takes its light

@@ -1,24 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Rendering;
-
-/// <summary>One level of a <see cref="LodGroup"/>: its renderers and the screen height below which the next level takes over.</summary>
-public readonly struct LOD
-{
-    public LOD(float screenRelativeTransitionHeight, MeshRenderer[] renderers)
-    {
-        ScreenRelativeTransitionHeight = screenRelativeTransitionHeight;
-        Renderers = renderers ?? [];
-    }
-
-    /// <summary>
-    /// The share of the view's height (0..1) the group must cover, after the quality level's bias, for this level to
-    /// be drawn; below it the next level is tried.
-    /// </summary>
-    public float ScreenRelativeTransitionHeight { get; }
-
-    public MeshRenderer[] Renderers { get; }
-}
 
 /// <summary>
 /// Switches between detail levels of one object by how tall it appears to each camera. For every camera listing the

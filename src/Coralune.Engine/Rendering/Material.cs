@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Rendering;
 

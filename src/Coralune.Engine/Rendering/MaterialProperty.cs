@@ -2,17 +2,6 @@ using System.Numerics;
 
 namespace Coralune.Engine.Rendering;
 
-/// <summary>How a named shader value is sent: float as float, vectors and colours as vec4, keywords as int 0/1, textures as a bound sampler.</summary>
-public enum ShaderValueKind
-{
-    Float,
-    Vector,
-    Color,
-    VectorArray,
-    Keyword,
-    Texture,
-}
-
 /// <summary>One named value of a material. Floats use <see cref="Value"/>.X.</summary>
 public readonly struct MaterialProperty
 {

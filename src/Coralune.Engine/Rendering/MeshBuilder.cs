@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Mathematics;
+using Plane = Coralune.Engine.Mathematics.Plane;
 
 namespace Coralune.Engine.Rendering;
 

@@ -1,16 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Rendering;
-
-/// <summary>Where a renderer's ambient light comes from when it has no lightmap.</summary>
-public enum LightProbeUsage
-{
-    /// <summary>Only the scene's ambient colour; the value 0 means "off" wherever settings are copied.</summary>
-    Off = 0,
-
-    /// <summary>The light probes around the renderer (for now the scene's ambient colour as well).</summary>
-    BlendProbes = 1,
-}
 
 /// <summary>
 /// Draws a <see cref="Mesh"/> with a material at its object's transform, for every camera whose culling mask has the

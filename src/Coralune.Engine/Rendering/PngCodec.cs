@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.IO.Compression;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Rendering;
 

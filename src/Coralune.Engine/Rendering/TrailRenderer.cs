@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Rendering;
 
@@ -135,7 +137,7 @@ public sealed class TrailRenderer : Behaviour
 
     protected override void LateUpdate()
     {
-        float now = Engine.Time.TimeSinceStart;
+        float now = Engine.Core.Time.TimeSinceStart;
         Vector3 here = Transform.Position;
         while (_count > 0 && now - _born[_first] > Time)
         {

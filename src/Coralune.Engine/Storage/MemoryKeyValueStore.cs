@@ -1,4 +1,5 @@
 using System.Text;
+using Coralune.Engine.Core;
 
 namespace Coralune.Engine.Storage;
 

@@ -1,15 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Core;
 
 namespace Coralune.Engine.UI;
-
-public enum CanvasScaleMode
-{
-    /// <summary><see cref="CanvasScaler.ConstantScaleFactor"/> screen pixels per canvas unit, whatever the window.</summary>
-    ConstantPixelSize,
-
-    /// <summary>The canvas keeps the reference resolution's layout and scales with the window.</summary>
-    ScaleWithScreenSize,
-}
 
 /// <summary>
 /// Sets its root canvas's scale factor from the window size. With <see cref="CanvasScaleMode.ScaleWithScreenSize"/> the

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Core;
 
 namespace Coralune.Engine.UI;
 

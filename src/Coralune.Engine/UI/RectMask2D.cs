@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+
 namespace Coralune.Engine.UI;
 
 /// <summary>
@@ -9,23 +11,4 @@ public class RectMask2D : Behaviour
     protected override void OnEnable() => UiSystem.MarkDrawDirty();
 
     protected override void OnDisable() => UiSystem.MarkDrawDirty();
-}
-
-/// <summary>A rectangle clip that may hide its own graphic (<see cref="ShowMaskGraphic"/>), as a scroll viewport does.</summary>
-public sealed class Mask : RectMask2D
-{
-    private bool _showMaskGraphic = true;
-
-    public bool ShowMaskGraphic
-    {
-        get => _showMaskGraphic;
-        set
-        {
-            if (_showMaskGraphic != value)
-            {
-                _showMaskGraphic = value;
-                UiSystem.MarkDrawDirty();
-            }
-        }
-    }
 }

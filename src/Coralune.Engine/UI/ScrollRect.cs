@@ -1,18 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.UI;
-
-public enum ScrollMovementType
-{
-    /// <summary>The content can be moved anywhere.</summary>
-    Unrestricted,
-
-    /// <summary>The content can be pulled past its edges with growing resistance and springs back on release.</summary>
-    Elastic,
-
-    /// <summary>The content never leaves its bounds.</summary>
-    Clamped,
-}
 
 /// <summary>
 /// A scroll view: <see cref="Content"/> moves inside <see cref="Viewport"/> (its own rectangle when unset; put a

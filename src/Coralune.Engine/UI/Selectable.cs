@@ -1,38 +1,7 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+
 namespace Coralune.Engine.UI;
-
-public enum SelectionState
-{
-    Normal,
-    Highlighted,
-    Pressed,
-    Disabled,
-}
-
-public enum SelectableTransition
-{
-    None,
-
-    /// <summary>Tints the target graphic by the state's colour.</summary>
-    ColorTint,
-}
-
-/// <summary>The tints of a control's states.</summary>
-public readonly record struct ColorBlock(Color Normal, Color Highlighted, Color Pressed, Color Disabled, float FadeDuration = 0.1f)
-{
-    public static ColorBlock Default => new(
-        Color.White,
-        new Color(0.96f, 0.96f, 0.96f, 1f),
-        new Color(0.78f, 0.78f, 0.78f, 1f),
-        new Color(0.78f, 0.78f, 0.78f, 0.5f));
-
-    public Color For(SelectionState state) => state switch
-    {
-        SelectionState.Highlighted => Highlighted,
-        SelectionState.Pressed => Pressed,
-        SelectionState.Disabled => Disabled,
-        _ => Normal,
-    };
-}
 
 /// <summary>
 /// Base of the controls: an <see cref="Interactable"/> flag (also switched off by a <see cref="CanvasGroup"/> above), a
@@ -186,30 +155,6 @@ public class Selectable : Behaviour, IPointerDownHandler, IPointerUpHandler, IPo
         {
             _groupsAllow = allow;
             ApplyState(instant: true);
-        }
-    }
-}
-
-/// <summary>A control that calls <see cref="OnClick"/> when clicked while interactable. A click on any graphic below it
-/// that does not handle clicks itself reaches it.</summary>
-public class Button : Selectable, IPointerClickHandler
-{
-    public UiEvent OnClick { get; } = new();
-
-    public virtual void OnPointerClick(PointerEventData eventData)
-    {
-        if (eventData.Button == PointerButton.Left)
-        {
-            Press();
-        }
-    }
-
-    /// <summary>Clicks the button from code (nothing when it is inactive or not interactable).</summary>
-    public void Press()
-    {
-        if (IsActiveAndEnabled && IsInteractable())
-        {
-            OnClick.Invoke();
         }
     }
 }

@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
 using System.Text.Json;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.UI;
 

@@ -1,5 +1,7 @@
 using System.Globalization;
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.UI;
 

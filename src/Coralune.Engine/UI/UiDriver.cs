@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.UI;
 
@@ -138,10 +141,4 @@ public sealed class UiDriver
         Host.Frames(1);
         return this;
     }
-}
-
-public static class UiDriverExtensions
-{
-    /// <summary>A pointer driver for this host's interface.</summary>
-    public static UiDriver Ui(this HeadlessHost host) => new(host);
 }

@@ -1,38 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.UI;
-
-/// <summary>One particle of a <see cref="UiParticleSystem"/>, in the system's simulation space.</summary>
-public struct UiParticle
-{
-    public Vector2 Position;
-    public Vector2 Velocity;
-
-    /// <summary>Seconds left to live; the particle goes when it reaches 0.</summary>
-    public float RemainingLifetime;
-
-    public float StartLifetime;
-
-    public float StartSize;
-
-    /// <summary>Degrees, counter-clockwise.</summary>
-    public float Rotation;
-
-    public Color StartColor;
-
-    /// <summary>How much of its life has passed, 0 to 100.</summary>
-    public readonly float AlivePercent => StartLifetime > 0f ? Math.Clamp((1f - (RemainingLifetime / StartLifetime)) * 100f, 0f, 100f) : 100f;
-}
-
-public enum UiParticleSpace
-{
-    /// <summary>Positions relative to the system's pivot, in its rectangle's units: particles follow the system.</summary>
-    Local,
-
-    /// <summary>Positions in canvas reference units from the screen's lower left (screen pixels divided by the root
-    /// canvas's scale factor and by <see cref="UiParticleSystem.Scale"/>): particles stay where they were emitted.</summary>
-    World,
-}
 
 /// <summary>
 /// Particles drawn between the interface's graphics, at this object's place in the drawing order: emission over time or

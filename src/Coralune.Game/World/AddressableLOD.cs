@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+
 namespace Coralune.Game.World;
 
 /// <summary>The registry of streamed location cells. Emptied whenever a scene load starts.</summary>

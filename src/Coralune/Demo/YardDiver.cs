@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+using Coralune.Engine.Motor;
 using Coralune.Engine;
 
 namespace Coralune.Demo;

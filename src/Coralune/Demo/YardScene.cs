@@ -1,7 +1,12 @@
 using System.Numerics;
-using Coralune.Engine;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+using Coralune.Engine.Motor;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
+using Coralune.Engine.Ropes;
+using Coralune.Engine;
 
 namespace Coralune.Demo;
 

@@ -1,5 +1,8 @@
 using System.Numerics;
 using Coralune.Engine.Animation;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Tests.Animation;
 

@@ -1,3 +1,7 @@
+using Coralune.Engine.Animation;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 
 namespace Coralune.Engine.Tests.Animation;

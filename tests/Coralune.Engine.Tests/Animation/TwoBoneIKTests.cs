@@ -1,5 +1,7 @@
 using System.Numerics;
 using Coralune.Engine.Animation;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Tests.Animation;
 

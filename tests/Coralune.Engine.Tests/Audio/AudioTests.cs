@@ -1,6 +1,8 @@
 using System.Buffers.Binary;
 using System.Numerics;
+using Coralune.Engine.Async;
 using Coralune.Engine.Audio;
+using Coralune.Engine.Core;
 using Coralune.Engine.Tests.Storage;
 
 namespace Coralune.Engine.Tests.Audio;

@@ -1,4 +1,5 @@
 using Coralune.Engine.Content;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Tests.Storage;
 
 namespace Coralune.Engine.Tests.Content;

@@ -1,7 +1,8 @@
 using System.Numerics;
-using Coralune.Engine;
 using Coralune.Engine.Content;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Tests.Storage;
+using Coralune.Engine;
 
 namespace Coralune.Engine.Tests.Content;
 

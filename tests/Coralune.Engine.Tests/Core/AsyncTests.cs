@@ -1,3 +1,5 @@
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
 namespace Coralune.Engine.Tests.Core;

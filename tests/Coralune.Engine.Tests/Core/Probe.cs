@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
 namespace Coralune.Engine.Tests.Core;
@@ -55,12 +56,4 @@ public class Probe : Behaviour
     /// <summary>Journal entries without the per-frame noise of the given callbacks.</summary>
     public static List<string> Without(params string[] callbacks) =>
         Journal.Where(e => !callbacks.Any(c => e.EndsWith(":" + c, StringComparison.Ordinal))).ToList();
-}
-
-/// <summary>A behaviour with only Update, for counting.</summary>
-public sealed class Counter : Behaviour
-{
-    public int Updates { get; private set; }
-
-    protected override void Update() => Updates++;
 }

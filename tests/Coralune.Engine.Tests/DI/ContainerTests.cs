@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 
 namespace Coralune.Engine.Tests.DI;

@@ -1,5 +1,7 @@
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Engine;
 
 namespace Coralune.Engine.Tests.DI;
 

@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine.Jobs;
 
 namespace Coralune.Engine.Tests.Jobs;

@@ -1,3 +1,5 @@
+using Coralune.Engine.Mathematics;
+
 namespace Coralune.Engine.Tests.Mathematics;
 
 public class GradientTests

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Tests.Mathematics;
 

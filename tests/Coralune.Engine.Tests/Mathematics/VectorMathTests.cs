@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Engine.Tests.Mathematics;
 

@@ -1,5 +1,9 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
 using Coralune.Engine.Jobs;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
 

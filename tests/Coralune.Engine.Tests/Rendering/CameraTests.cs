@@ -1,4 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+using Plane = Coralune.Engine.Mathematics.Plane;
 using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.Tests.Rendering;

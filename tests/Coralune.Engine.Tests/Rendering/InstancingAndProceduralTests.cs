@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Mathematics;
+using Plane = Coralune.Engine.Mathematics.Plane;
 using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.Tests.Rendering;

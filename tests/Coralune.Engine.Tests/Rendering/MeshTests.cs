@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.Tests.Rendering;

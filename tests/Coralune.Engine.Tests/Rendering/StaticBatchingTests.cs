@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+using Plane = Coralune.Engine.Mathematics.Plane;
 using Coralune.Engine.Rendering;
 
 namespace Coralune.Engine.Tests.Rendering;

@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine.Storage;
 
 namespace Coralune.Engine.Tests.Storage;

@@ -1,5 +1,6 @@
-using System.Text;
 using System.Text.Json.Nodes;
+using System.Text;
+using Coralune.Engine.Core;
 using Coralune.Engine.Storage;
 
 namespace Coralune.Engine.Tests.Storage;

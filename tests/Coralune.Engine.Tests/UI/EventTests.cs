@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine.Core;
 using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.UI;

@@ -1,4 +1,8 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Collision;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.UI;

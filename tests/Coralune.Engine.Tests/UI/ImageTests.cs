@@ -1,4 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.UI;
@@ -131,67 +134,5 @@ public sealed class ImageTests : UiFixture
         image.SetNativeSize();
         Assert.Equal(new Vector2(64f, 64f), image.RectTransform.Size);
         Assert.Equal(new Rect(0.5f, 0f, 0.5f, 1f), SpriteRegistry.Get("Half")!.Uv);
-    }
-}
-
-public sealed class ParticleTests : UiFixture
-{
-    [Fact]
-    public void Particles_emit_age_die_and_can_be_steered_in_place()
-    {
-        UiParticleSystem ps = null!;
-        Build(root =>
-        {
-            ps = Ui.Create("Coins", root).GameObject.AddComponent<UiParticleSystem>();
-            ps.PlayOnAwake = false;
-            ps.StartLifetimeMin = ps.StartLifetimeMax = 1f;
-            ps.StartSpeedMin = ps.StartSpeedMax = 60f;
-            ps.EmitAngle = 0f;
-            ps.EmitSpread = 0f;
-            ps.EmissionRate = 0f;
-        });
-
-        ps.Play();
-        ps.Emit(3);
-        Host.Frames(30);
-        Assert.Equal(3, ps.ParticleCount);
-        Assert.Equal(30f, ps.Particles[0].Position.X, 1);
-        Assert.Equal(50f, ps.Particles[0].AlivePercent, 0);
-
-        // Homing: steer one, end another now.
-        ps.Particles[0].Velocity = new Vector2(0f, -120f);
-        ps.Particles[1].RemainingLifetime = 0f;
-        Host.Frames(1);
-        Assert.Equal(2, ps.ParticleCount);
-        Assert.Equal(-2f, ps.Particles[0].Position.Y, 2);
-
-        ps.GetScreenParticle(0, out Vector2 centre, out float size, out _);
-        Assert.Equal(new Vector2(960f + 30.5f, 540f - 2f), centre, new Vector2Comparer(0.6f));
-        Assert.Equal(20f, size);
-        Assert.Contains(Canvas.DrawList.Commands.ToArray(), c => c.Kind == UiDrawKind.Particles && c.Particles == ps);
-
-        int rebuilds = UiSystem.RebuildCount;
-        Host.Frames(40);
-        Assert.Equal(0, ps.ParticleCount);
-        Assert.Equal(rebuilds, UiSystem.RebuildCount);
-
-        ps.EmissionRate = 30f;
-        ps.Play();
-        Host.Seconds(0.5f);
-        Assert.InRange(ps.ParticleCount, 13, 16);
-        ps.Stop(clear: true);
-        Assert.Equal(0, ps.ParticleCount);
-        Assert.False(ps.IsPlaying);
-    }
-
-    private sealed class Vector2Comparer : IEqualityComparer<Vector2>
-    {
-        private readonly float _tolerance;
-
-        public Vector2Comparer(float tolerance) => _tolerance = tolerance;
-
-        public bool Equals(Vector2 a, Vector2 b) => Vector2.Distance(a, b) <= _tolerance;
-
-        public int GetHashCode(Vector2 v) => 0;
     }
 }

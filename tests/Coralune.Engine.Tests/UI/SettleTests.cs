@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.UI;

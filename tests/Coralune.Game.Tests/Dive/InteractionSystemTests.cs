@@ -1,4 +1,6 @@
 using System.Numerics;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;

@@ -1,6 +1,7 @@
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 using Coralune.Engine.Storage;
+using Coralune.Engine;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
@@ -24,7 +25,7 @@ internal sealed class MetaFixture : IDisposable
         Host.Scene("Meta", _ => { });
         Host.Start();
         Clock = new ManualClock(Start);
-        Engine.Clock.Current = Clock;
+        Engine.Core.Clock.Current = Clock;
         Store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
         SaveStore.Current = Store;
         GlobalDIContainer.GameplayType = mode;

@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 
-namespace Coralune.Engine;
+namespace Coralune.Engine.Mathematics;
 
 /// <summary>
 /// Reading and writing of the maths types, shared by the converters so that nested values (a colour inside a gradient,

@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Meta;
 
@@ -46,14 +48,4 @@ public sealed class ArtefactSpawner : Behaviour
         this.interactionSystem = interactionSystem;
         artifactsManager.RegisterSpawner(this);
     }
-}
-
-/// <summary>The component on a spawned artefact's model: the artefact it stands for and how it glows.</summary>
-public sealed class Artefact : Behaviour
-{
-    public Artifact? Artifact;
-    public ArtefactSpawner? artefactSpawner;
-    public Gradient? glowGradient;
-    public int sessionId;
-    public Color sparkColor;
 }

@@ -1,38 +1,9 @@
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Dive;
-
-public enum InteractionTypes
-{
-    UCKNOWN = 0,
-    ARTEFACT = 1,
-    CHEST = 2,
-    WIRE = 3,
-}
-
-/// <summary>One interactable kind of the dive (artefacts, chests, wires), offering at most one object at a time.</summary>
-public interface IInteractionSystemComponent
-{
-    InteractionTypes InteractionType { get; }
-
-    bool HasInteractionObject { get; }
-
-    string InteractionName { get; }
-
-    Transform? InteractionTransform { get; }
-
-    bool TryToInteract();
-
-    bool CanInteract();
-
-    void Interact();
-
-    event Action? OnStateChanged;
-
-    void InvokeCannotInteract();
-}
 
 /// <summary>
 /// Decides what the diver can act on: the registered component whose object is nearest, by a tap (immediate) or a hold

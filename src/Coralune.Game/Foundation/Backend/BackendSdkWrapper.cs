@@ -1,23 +1,8 @@
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
-
-public enum BackendDependencyStatus
-{
-    Available,
-    UnavailableMissing,
-    UnavailableOther,
-}
-
-/// <summary>The local stand-in for the backend service: its dependency check runs off the main thread.</summary>
-public static class LocalBackend
-{
-    public static Func<BackendDependencyStatus> DependencyCheck { get; set; } = static () => BackendDependencyStatus.Available;
-
-    public static Task<BackendDependencyStatus> CheckAndFixDependenciesAsync() => Task.Run(DependencyCheck);
-
-    public static object DefaultInstance { get; } = new();
-}
 
 /// <summary>Starts the backend service when the start-up scene is created and keeps it for the run.</summary>
 public sealed class BackendSdkWrapper : Behaviour

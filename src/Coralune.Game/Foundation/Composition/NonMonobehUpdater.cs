@@ -1,13 +1,8 @@
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
-
-/// <summary>The per-frame tick of a plain service.</summary>
-public interface INonMonoBehUpdate
-{
-    void Update(float deltaTime);
-}
 
 /// <summary>
 /// Ticks plain services once per frame in registration order. Services register from their constructors, so the tick
@@ -29,32 +24,6 @@ public sealed class NonMonobehUpdater : Behaviour
         for (int i = 0; i < registeredItems.Count; i++)
         {
             registeredItems[i].Update(deltaTime);
-        }
-    }
-}
-
-/// <summary>Marks scene components that a <see cref="ComponentsInjector"/> above them injects.</summary>
-public interface IInjectable
-{
-}
-
-/// <summary>Injects the <see cref="IInjectable"/> components of its tree when it is itself injected.</summary>
-public sealed class ComponentsInjector : Behaviour
-{
-    private IObjectResolver? resolver;
-
-    private void Construct(IObjectResolver resolver)
-    {
-        Log.Info("Components Injector setup " + GameObject.Name);
-        this.resolver = resolver;
-        Resolve();
-    }
-
-    private void Resolve()
-    {
-        foreach (IInjectable injectable in GetComponentsInChildren<IInjectable>())
-        {
-            resolver!.Inject(injectable);
         }
     }
 }

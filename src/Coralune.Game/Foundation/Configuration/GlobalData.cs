@@ -32,36 +32,3 @@ public sealed class GlobalData : BaseMetaDataClass
     [Required]
     public TutorialSetupMetaDataAsset? TutorialSetup;
 }
-
-/// <summary>The wallet of a new game, before any save is applied.</summary>
-public sealed class PlayerMetaData : BaseMetaDataClass
-{
-    [Range(0, int.MaxValue)]
-    public int InitialGold;
-    [Range(0, int.MaxValue)]
-    public int InitialHardCurrency;
-    [Range(0, int.MaxValue)]
-    public int InitialRareKeys;
-    [Range(0, int.MaxValue)]
-    public int InitialEpicKeys;
-    [Range(0, int.MaxValue)]
-    public int InitialLegendKeys;
-}
-
-public sealed class DefaultSetupMetaData : BaseMetaDataClass
-{
-    [Required]
-    public ArtifactDataAsset? DefaultArtifactConfig;
-}
-
-public sealed class GlobalDataAsset : BaseMetaDataAsset<GlobalData>
-{
-}
-
-public sealed class PlayerMetaDataAsset : BaseMetaDataAsset<PlayerMetaData>
-{
-}
-
-public sealed class DefaultSetupMetaDataAsset : BaseMetaDataAsset<DefaultSetupMetaData>
-{
-}

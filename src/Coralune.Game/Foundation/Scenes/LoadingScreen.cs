@@ -1,5 +1,8 @@
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
+using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 
@@ -96,23 +99,5 @@ public sealed class LoadingScreen : Behaviour
             float progress = Mathf.Clamp01(1f - timer / time);
             group.Alpha = initValue + progress * (target - initValue);
         }
-    }
-}
-
-/// <summary>Loads one extra scene additively beside the scene that holds it.</summary>
-public sealed class AdditionalSceneLoader : Behaviour
-{
-    public bool loadInEditor = true;
-    public string? SceneName;
-
-    protected override void Start()
-    {
-        if (string.IsNullOrEmpty(SceneName))
-        {
-            Log.Error("[AdditionalSceneLoader] not settupped additional scene name");
-            return;
-        }
-
-        SceneManager.LoadSceneAsync(SceneName, LoadSceneMode.Additive);
     }
 }

@@ -1,5 +1,6 @@
-using Coralune.Engine;
 using Coralune.Engine.Audio;
+using Coralune.Engine.Core;
+using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 
@@ -72,59 +73,5 @@ public sealed class AudioSystem : Behaviour
         OpenChestSound ??= AudioClips.Load(GameSounds.OpenChest);
         CorrectWiresConnectionSound ??= AudioClips.Load(GameSounds.CorrectWiresConnection);
         IncorrectWiresConnectionSound ??= AudioClips.Load(GameSounds.IncorrectWiresConnection);
-    }
-}
-
-/// <summary>
-/// The game's sound files, by clip name. They live in content/sounds; <see cref="UseSoundsFolder"/> points the engine's
-/// clip loader there, beside the folder the audio backend named.
-/// </summary>
-public static class GameSounds
-{
-    public const string FolderName = "sounds";
-
-    public const string GemCollected = "gem_collected";
-    public const string CollectArtefactByBalloon = "collect_artefact_balloon";
-    public const string DashFirstStep = "dash_first_step";
-    public const string DashSecondStep = "dash_second_step";
-    public const string CompleteQuest = "complete_quest";
-    public const string OpenChest = "open_chest";
-    public const string CorrectWiresConnection = "wires_correct";
-    public const string IncorrectWiresConnection = "wires_incorrect";
-
-    /// <summary>The popups' show and hide sounds.</summary>
-    public const string PopupShow = "popup_show";
-    public const string PopupHide = "popup_hide";
-
-    /// <summary>Every clip name the game ships.</summary>
-    public static readonly IReadOnlyList<string> All =
-    [
-        GemCollected, CollectArtefactByBalloon, DashFirstStep, DashSecondStep, CompleteQuest, OpenChest,
-        CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide,
-    ];
-
-    /// <summary>
-    /// Makes <see cref="AudioClips"/> read from the content's sounds folder: the folder of that name beside the current
-    /// clip folder (content/audio becomes content/sounds). Nothing changes when it does not exist or is already in use.
-    /// </summary>
-    public static void UseSoundsFolder()
-    {
-        string current = Path.GetFullPath(AudioClips.Directory);
-        if (string.Equals(Path.GetFileName(current.TrimEnd(Path.DirectorySeparatorChar)), FolderName, StringComparison.Ordinal))
-        {
-            return;
-        }
-
-        string? content = Path.GetDirectoryName(current.TrimEnd(Path.DirectorySeparatorChar));
-        if (content is null)
-        {
-            return;
-        }
-
-        string sounds = Path.Combine(content, FolderName);
-        if (Directory.Exists(sounds))
-        {
-            AudioClips.Directory = sounds;
-        }
     }
 }

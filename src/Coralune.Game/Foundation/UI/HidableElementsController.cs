@@ -1,12 +1,5 @@
 namespace Coralune.Game.Foundation;
 
-/// <summary>A panel that gives way when another hidable panel opens.</summary>
-public interface IHidableUI
-{
-    /// <summary>Closes the panel at once because another one is opening; harmless on a closed panel.</summary>
-    void DoHide();
-}
-
 /// <summary>
 /// The panels that must not be open together (end-of-dive summary, chest reward, artefact information), apart from
 /// the popup registry. A panel that opens asks for all the others to close. The list empties whenever a scene load

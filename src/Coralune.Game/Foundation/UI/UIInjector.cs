@@ -1,48 +1,12 @@
 using System.Numerics;
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
+using Coralune.Engine;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 
 namespace Coralune.Game.Foundation;
-
-/// <summary>A popup of the registry: a panel or tab that covers the scene and excludes the other popups.</summary>
-public interface IUIPopup
-{
-    /// <summary>One of the <see cref="UIKeys"/>.</summary>
-    string Key { get; }
-
-    /// <summary>The popup asks to be shown; every implementation calls <see cref="UIInjector.ShowUI(IUIPopup)"/>.</summary>
-    void InvokeShowUI();
-
-    /// <summary>The user closes the popup.</summary>
-    void InvokeCloseUI();
-
-    /// <summary>Called by the registry only; harmless on a visible popup.</summary>
-    void ShowUI();
-
-    /// <summary>Called by the registry only; harmless on a hidden popup.</summary>
-    void HideUI();
-
-    bool Enabled { get; }
-}
-
-/// <summary>The popup keys.</summary>
-public static class UIKeys
-{
-    public const string STAND_UI = "Stand_UI";
-    public const string INVENTORY = "inventory";
-    public const string SCAN_REGION = "scan_region";
-    public const string START_EXPIDITION = "start_expidition";
-    public const string EQUIPMENT_UPGRADE = "equipment_upgrade";
-}
-
-/// <summary>A popup lying above the rest of the interface, with its own raycaster entry.</summary>
-public interface IHaveOverlapRaycaster
-{
-    UICanvasRaycasterOverlap GetOverlap();
-}
 
 /// <summary>
 /// The popup registry: popups register when injected and leave when destroyed, so after a scene change it holds only

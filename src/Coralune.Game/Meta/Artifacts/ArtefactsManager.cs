@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
@@ -329,12 +331,4 @@ public sealed class ArtefactsManager
         raritySetup[rarity] = setup;
         return setup;
     }
-}
-
-/// <summary>How artefacts of one rarity look in a dive.</summary>
-public sealed class ArtefactSpawnerSetup
-{
-    public Color SparcleColor = Color.White;
-    public Gradient GlowColor = new();
-    public ArtifactRarity Rarity;
 }

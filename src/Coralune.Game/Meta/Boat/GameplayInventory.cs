@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;
@@ -114,7 +115,7 @@ public sealed class GameplayInventory : ISaveLoad<ISaveLoadData>
 
         if (keptArtifacts.Count > 0)
         {
-            Engine.Log.Warning("Saved boat holds " + keptArtifacts.Count + " artefact(s) the configuration does not have ("
+            Engine.Core.Log.Warning("Saved boat holds " + keptArtifacts.Count + " artefact(s) the configuration does not have ("
                 + SavedStacks.Names(keptArtifacts.Select(a => a.Id)) + "); they are kept in the save as they are");
         }
     }

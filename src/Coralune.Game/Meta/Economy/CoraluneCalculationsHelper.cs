@@ -1,3 +1,4 @@
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 

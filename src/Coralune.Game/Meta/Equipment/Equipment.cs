@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;
@@ -112,7 +113,7 @@ public sealed class Equipment : ISaveLoad<ISaveLoadData>
         {
             // The progress of a research the configuration does not give this level stays saved until the level changes.
             keptResearch = saved;
-            Engine.Log.Warning("Saved research \"" + saved.id + "\" is not the research of gear level " + Level + " in the configuration; it is kept in the save as it is");
+            Engine.Core.Log.Warning("Saved research \"" + saved.id + "\" is not the research of gear level " + Level + " in the configuration; it is kept in the save as it is");
         }
     }
 

@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 
@@ -157,27 +159,4 @@ public sealed class IncomeManagerCasual : INonMonoBehUpdate, ISaveLoad<ISaveLoad
     private List<ArtifactStack> Stacks() => inventory is InventoryCasual casual ? casual.StacksInOrder : inventory.SortedArtifacts;
 
     private void HandleArtefactUpdated(string key, ArtifactStack stack) => RecalculateCapacity();
-}
-
-/// <summary>The casual mode's services.</summary>
-public sealed class MetaGameplaySubsystemsCasual : IMetaGameplaySubsystems
-{
-    public MetaGameplaySubsystemsCasual(IMissionSelector missionSelector, IMetaInventory inventory, IncomeManagerCasual incomeManagerCasual)
-    {
-        MissionSelector = missionSelector;
-        Inventory = inventory;
-        IncomeManager = incomeManagerCasual;
-    }
-
-    public IMissionSelector MissionSelector { get; }
-
-    public MuseumSystem? Museum => null;
-
-    public IncomeManagerCasual IncomeManager { get; }
-
-    IncomeManagerCasual? IMetaGameplaySubsystems.IncomeManager => IncomeManager;
-
-    public IMetaInventory Inventory { get; }
-
-    public void StartGameplay(GlobalData data) => Inventory.SetupInventory(data.ArtifactsDataBase);
 }

@@ -18,37 +18,3 @@ public interface IMetaGameplaySubsystems
     /// <summary>Gives the mode's services their configuration; runs once at start-up, before the save is loaded.</summary>
     void StartGameplay(GlobalData data);
 }
-
-/// <summary>The normal mode's services.</summary>
-public sealed class MetaGameplaySubsystems : IMetaGameplaySubsystems
-{
-    public MetaGameplaySubsystems(IMetaInventory inventory, IMissionSelector missionSelector, MuseumSystem museumSystem)
-    {
-        Inventory = inventory;
-        MissionSelector = missionSelector;
-        Museum = museumSystem;
-    }
-
-    public IMissionSelector MissionSelector { get; }
-
-    public MuseumSystem Museum { get; }
-
-    MuseumSystem? IMetaGameplaySubsystems.Museum => Museum;
-
-    public IncomeManagerCasual? IncomeManager => null;
-
-    public IMetaInventory Inventory { get; }
-
-    public void StartGameplay(GlobalData data)
-    {
-        Museum.SetGlobalData(data);
-        MuseumMetaData? museum = data.MuseumData?.Value;
-        if (museum is not null)
-        {
-            Museum.SetupRoomsToOpen(museum.RoomsToOpen);
-            Museum.SetupOpenedRooms(museum.OpenedRoomsByDefault);
-        }
-
-        Inventory.SetupInventory(data.ArtifactsDataBase);
-    }
-}

@@ -1,3 +1,5 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 

@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;
@@ -183,7 +184,7 @@ public sealed class QuestSystem : INonMonoBehUpdate, ISaveLoad<ISaveLoadData>
         {
             // A quest on a location or objective the configuration lacks stays saved until another quest replaces it.
             keptQuest = record.CurrentQuest;
-            Engine.Log.Warning("Saved quest on \"" + keptQuest.LocationId + "\" (" + keptQuest.QuestType + ", difficulty " + keptQuest.Difficulty
+            Engine.Core.Log.Warning("Saved quest on \"" + keptQuest.LocationId + "\" (" + keptQuest.QuestType + ", difficulty " + keptQuest.Difficulty
                 + ") names what the configuration does not have; it is kept in the save as it is");
         }
 

@@ -1,6 +1,7 @@
 using System.Globalization;
-using Coralune.Engine;
 using Coralune.Engine.Content;
+using Coralune.Engine.Core;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;
@@ -89,16 +90,4 @@ public sealed class QuestsDataBase : DataAsset
 
     private static bool IsFor(LocationQuestsData data, string locationId) =>
         data.location is not null && string.Equals(data.location.Id, locationId, StringComparison.Ordinal);
-}
-
-/// <summary>How a quest kind is shown.</summary>
-public sealed class QuestsAssetContent
-{
-    public QuestType QuestType;
-
-    /// <summary>Sprite name, resolved by the UI layer.</summary>
-    public string? Icon;
-
-    /// <summary>Format text; argument 0 is the quest's difficulty.</summary>
-    public string DescriptionText = string.Empty;
 }

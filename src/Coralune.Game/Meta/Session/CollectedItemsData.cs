@@ -1,4 +1,5 @@
 using System.Globalization;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 
@@ -135,29 +136,10 @@ public class CollectedItemsData
 
     public void Log()
     {
-        Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Items data: \n gold {0} \n Artefacts: {1} \n Keys: {2}", Gold, CollectedArtefacts.Count, Keys.Count));
+        Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "Items data: \n gold {0} \n Artefacts: {1} \n Keys: {2}", Gold, CollectedArtefacts.Count, Keys.Count));
         foreach (KeyValuePair<string, CollectedArtefactData> entry in CollectedArtefacts)
         {
-            Engine.Log.Info(string.Format(CultureInfo.InvariantCulture, "Art : {0} {1}", entry.Key, entry.Value.Amount));
+            Engine.Core.Log.Info(string.Format(CultureInfo.InvariantCulture, "Art : {0} {1}", entry.Key, entry.Value.Amount));
         }
     }
-}
-
-/// <summary>One artefact entry of a loot record.</summary>
-public sealed class CollectedArtefactData
-{
-    public int Amount;
-
-    /// <summary>The first artefact recorded under the key; later copies only raise <see cref="Amount"/>.</summary>
-    public Artifact Artefact = null!;
-
-    /// <summary>The collection had no stack of that key when the entry was made or last refreshed.</summary>
-    public bool IsNew;
-}
-
-/// <summary>The loot of one opened chest, with the chest's rarity and name.</summary>
-public sealed class OpenChestData : CollectedItemsData
-{
-    public ChestRarity Rarity;
-    public string ChestName = string.Empty;
 }

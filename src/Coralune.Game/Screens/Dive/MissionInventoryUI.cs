@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
 namespace Coralune.Game.Screens;

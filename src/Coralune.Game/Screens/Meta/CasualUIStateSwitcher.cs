@@ -1,13 +1,5 @@
 namespace Coralune.Game.Screens;
 
-/// <summary>The casual mode's tabs.</summary>
-public enum CasualUIState
-{
-    MAP = 0,
-    COLLECTION = 1,
-    EQUIPMENT = 2,
-}
-
 /// <summary>The casual mode's current tab, with a change event.</summary>
 public sealed class CasualUIStateSwitcher
 {

@@ -1,14 +1,8 @@
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Screens;
-
-/// <summary>The kind of a world-map pin. The values are scene data; never renumber them.</summary>
-public enum MissionPinType
-{
-    REGION_PIN = 0,
-    LOCATION_PIN = 1,
-}
 
 /// <summary>A world-map pin of the meta scene: a region to scan (normal mode) or a location to dive at (casual mode).</summary>
 public sealed class MissionPin : Behaviour

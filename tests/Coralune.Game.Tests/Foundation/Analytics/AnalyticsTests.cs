@@ -1,8 +1,9 @@
 using System.Text.Json;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.Analytics;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class AnalyticsTests : IDisposable
 {

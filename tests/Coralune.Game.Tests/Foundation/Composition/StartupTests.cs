@@ -1,10 +1,12 @@
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 using Coralune.Engine.Storage;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Foundation.Composition;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class StartupTests : IDisposable
 {

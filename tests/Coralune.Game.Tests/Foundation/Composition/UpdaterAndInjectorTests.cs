@@ -1,8 +1,10 @@
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.Composition;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class UpdaterAndInjectorTests : IDisposable
 {

@@ -1,8 +1,10 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Foundation.Configuration;
+namespace Coralune.Game.Tests.Foundation;
 
 public class ConfigurationLookupTests
 {

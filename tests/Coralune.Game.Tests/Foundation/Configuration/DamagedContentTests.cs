@@ -2,7 +2,7 @@ using System.Text.Json.Nodes;
 using Coralune.Engine.Content;
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.Configuration;
+namespace Coralune.Game.Tests.Foundation;
 
 /// <summary>
 /// The shipped content with one value broken, loaded by the game's real loader: each break is refused with the file,

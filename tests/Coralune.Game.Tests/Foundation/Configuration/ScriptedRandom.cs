@@ -1,6 +1,7 @@
+using Coralune.Engine.Core;
 using Coralune.Engine;
 
-namespace Coralune.Game.Tests.Foundation.Configuration;
+namespace Coralune.Game.Tests.Foundation;
 
 /// <summary>Integer draws taken from a script; installed as the shared generator while in use.</summary>
 internal sealed class ScriptedRandom : IRandomSource, IDisposable

@@ -1,8 +1,9 @@
 using Coralune.Engine.Content;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
+using Coralune.Game.Tests.Meta;
 
-namespace Coralune.Game.Tests.Foundation.Configuration;
+namespace Coralune.Game.Tests.Foundation;
 
 public class ShippedContentTests
 {

@@ -1,8 +1,10 @@
 using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.Development;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class DevelopmentAidsTests : IDisposable
 {

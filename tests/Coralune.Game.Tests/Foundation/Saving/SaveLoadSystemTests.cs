@@ -1,9 +1,10 @@
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.Storage;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Foundation.Saving;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class SaveLoadSystemTests : IDisposable
 {

@@ -1,13 +1,14 @@
 using System.Globalization;
-using System.Text.Json;
 using System.Text.Json.Nodes;
-using Coralune.Engine;
+using System.Text.Json;
+using Coralune.Engine.Core;
 using Coralune.Engine.Storage;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Tests.Meta;
 
-namespace Coralune.Game.Tests.Foundation.Saving;
+namespace Coralune.Game.Tests.Foundation;
 
 /// <summary>
 /// Real save files, made by playing the game model headless, damaged at random in their values, types and structure,
@@ -41,7 +42,7 @@ public sealed class SaveMutationTests : IDisposable
         string[] keys = [SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, group];
         using var fx = new MetaFixture(mode);
         GameContent content = GameContent.LoadDefault();
-        Engine.Log.ConsoleEnabled = false;
+        Engine.Core.Log.ConsoleEnabled = false;
         try
         {
             Dictionary<string, string> good = MakeGoodSaves(mode, content, keys);
@@ -64,7 +65,7 @@ public sealed class SaveMutationTests : IDisposable
 
                 Dictionary<string, string> saved;
                 int errors;
-                using (var log = Engine.Log.Capture())
+                using (var log = Engine.Core.Log.Capture())
                 {
                     saved = LoadAndSave(content, keys);
                     errors = log.Errors.Count();
@@ -90,7 +91,7 @@ public sealed class SaveMutationTests : IDisposable
         }
         finally
         {
-            Engine.Log.ConsoleEnabled = true;
+            Engine.Core.Log.ConsoleEnabled = true;
         }
     }
 

@@ -1,11 +1,12 @@
 using System.Text.Json.Nodes;
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.Storage;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Tests.Meta;
 
-namespace Coralune.Game.Tests.Foundation.Saving;
+namespace Coralune.Game.Tests.Foundation;
 
 /// <summary>
 /// Damaged saves against the real file store, the real save system and the real meta systems: the player's progress

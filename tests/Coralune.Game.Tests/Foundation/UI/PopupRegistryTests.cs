@@ -1,8 +1,9 @@
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.UI;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.UI;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class PopupRegistryTests : IDisposable
 {

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Coralune.Engine;
+using Coralune.Engine.Async;
 using Coralune.Engine.Audio;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.UI;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class ShowHideTests : UiSceneFixture
 {

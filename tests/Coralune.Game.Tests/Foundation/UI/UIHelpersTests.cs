@@ -1,6 +1,6 @@
 using Coralune.Game.Foundation;
 
-namespace Coralune.Game.Tests.Foundation.UI;
+namespace Coralune.Game.Tests.Foundation;
 
 public sealed class UIHelpersTests
 {

@@ -1,8 +1,11 @@
 using System.Numerics;
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
+using Coralune.Engine;
 
-namespace Coralune.Game.Tests.Foundation.UI;
+namespace Coralune.Game.Tests.Foundation;
 
 /// <summary>A headless host with an event system and one root canvas on a 1920x1080 screen (canvas units are pixels).</summary>
 public abstract class UiSceneFixture : IDisposable
@@ -44,29 +47,4 @@ public abstract class UiSceneFixture : IDisposable
         image.RectTransform.Place(new Vector2(0.5f, 0.5f), (centre ?? Centre) - Centre, size);
         return image;
     }
-}
-
-/// <summary>Records the pointer events it receives as "Name:Event".</summary>
-public sealed class PointerProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IBeginDragHandler,
-    IDragHandler, IEndDragHandler, IInitializePotentialDragHandler, IScrollHandler
-{
-    public List<string> Events { get; } = new();
-
-    public void OnPointerDown(PointerEventData e) => Events.Add("Down");
-
-    public void OnPointerUp(PointerEventData e) => Events.Add("Up");
-
-    public void OnPointerClick(PointerEventData e) => Events.Add("Click");
-
-    public void OnBeginDrag(PointerEventData e) => Events.Add("BeginDrag");
-
-    public void OnDrag(PointerEventData e) => Events.Add("Drag");
-
-    public void OnEndDrag(PointerEventData e) => Events.Add("EndDrag");
-
-    public void OnInitializePotentialDrag(PointerEventData e) => Events.Add("InitDrag");
-
-    public void OnScroll(PointerEventData e) => Events.Add("Scroll");
-
-    public string Joined => string.Join(' ', Events);
 }

@@ -1,10 +1,13 @@
 using System.Numerics;
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Foundation.UI;
+namespace Coralune.Game.Tests.Foundation;
 
 /// <summary>Gestures, pump, parallax and layout helpers. Frames of an eighth of a second keep game time exact.</summary>
 public sealed class WidgetTests : UiSceneFixture

@@ -1,11 +1,12 @@
-using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Engine.Mathematics;
+using Coralune.Engine;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
-using Coralune.Game.Tests.Meta.Expedition;
 
-namespace Coralune.Game.Tests.Meta.Artifacts;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class SpawnRollTests : IDisposable
 {

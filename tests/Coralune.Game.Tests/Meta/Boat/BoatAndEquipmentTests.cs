@@ -1,9 +1,8 @@
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
-using Coralune.Game.Tests.Meta.Expedition;
 
-namespace Coralune.Game.Tests.Meta.Boat;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class BoatAndEquipmentTests : IDisposable
 {

@@ -1,8 +1,9 @@
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Meta.Expedition;
+namespace Coralune.Game.Tests.Meta;
 
 /// <summary>
 /// Draws taken from two scripts, one for integers and one for floats, installed as the shared generator while in use.

@@ -1,15 +1,18 @@
 using System.Globalization;
-using System.Text;
 using System.Text.Json;
-using Coralune.Engine;
+using System.Text;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Storage;
+using Coralune.Engine;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 
-namespace Coralune.Game.Tests.Meta.Expedition;
+namespace Coralune.Game.Tests.Meta;
 
 /// <summary>
 /// Whole expeditions without screens, on a save directory of their own, started by the real start-up scene (root scope,

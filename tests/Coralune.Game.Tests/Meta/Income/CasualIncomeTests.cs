@@ -1,7 +1,9 @@
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Meta.Income;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class CasualIncomeTests : IDisposable
 {

@@ -1,7 +1,9 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Meta.Museum;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class MuseumTests : IDisposable
 {
@@ -143,7 +145,7 @@ public sealed class MuseumTests : IDisposable
         ((MuseumSaveData)saved.Single(r => r is MuseumSaveData)).SavedRooms!.Add(new RoomSaveData("demolished"));
         _fx.Store.WriteList("NormalGameplayData", saved);
 
-        using var log = Engine.Log.Capture();
+        using var log = Engine.Core.Log.Capture();
         using MetaWorld restarted = World(load: true);
         Assert.Equal(new[] { "hall", "gallery" }, restarted.Museum!.Rooms.Select(r => r.Id));
         Assert.True(restarted.Museum.Rooms[1].RoomRestored);

@@ -1,9 +1,11 @@
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
-using Coralune.Game.Tests.Foundation.Configuration;
+using Coralune.Game.Tests.Foundation;
 
-namespace Coralune.Game.Tests.Meta.Museum;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class StandIncomeTests : IDisposable
 {

@@ -1,7 +1,7 @@
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Meta.Notifications;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class NotificationTests : IDisposable
 {

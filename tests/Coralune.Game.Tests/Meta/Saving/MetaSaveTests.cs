@@ -1,11 +1,13 @@
 using System.Globalization;
 using System.Text;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
-namespace Coralune.Game.Tests.Meta.Saving;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class MetaSaveTests
 {

@@ -1,11 +1,13 @@
 using System.Numerics;
-using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
+using Coralune.Engine;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 
-namespace Coralune.Game.Tests.Meta.ViewState;
+namespace Coralune.Game.Tests.Meta;
 
 public sealed class ViewStateAndCameraTests : IDisposable
 {

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Coralune.Engine.Core;
+
+public enum CursorLockMode
+{
+    None,
+    Locked,
+}

@@ -1,0 +1,7 @@
+namespace Coralune.Engine.Core;
+
+public enum LoadSceneMode
+{
+    Single,
+    Additive,
+}

@@ -1,0 +1,10 @@
+using System.Text;
+
+namespace Coralune.Engine.Core;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}

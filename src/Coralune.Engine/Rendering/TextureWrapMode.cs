@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Coralune.Engine.Rendering;
+
+public enum TextureWrapMode
+{
+    Repeat,
+    Clamp,
+}

@@ -1,0 +1,9 @@
+using System.Numerics;
+
+namespace Coralune.Engine.UI;
+
+public enum GridAxis
+{
+    Horizontal,
+    Vertical,
+}

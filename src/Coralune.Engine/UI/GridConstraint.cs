@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Coralune.Engine.UI;
+
+public enum GridConstraint
+{
+    /// <summary>As many columns as fit the width.</summary>
+    Flexible,
+    FixedColumnCount,
+    FixedRowCount,
+}

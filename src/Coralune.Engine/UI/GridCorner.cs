@@ -1,0 +1,11 @@
+using System.Numerics;
+
+namespace Coralune.Engine.UI;
+
+public enum GridCorner
+{
+    UpperLeft,
+    UpperRight,
+    LowerLeft,
+    LowerRight,
+}

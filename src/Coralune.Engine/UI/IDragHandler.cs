@@ -1,0 +1,8 @@
+using System.Numerics;
+
+namespace Coralune.Engine.UI;
+
+public interface IDragHandler : IEventSystemHandler
+{
+    void OnDrag(PointerEventData eventData);
+}

@@ -1,0 +1,9 @@
+namespace Coralune.Engine.UI;
+
+public enum SelectableTransition
+{
+    None,
+
+    /// <summary>Tints the target graphic by the state's colour.</summary>
+    ColorTint,
+}

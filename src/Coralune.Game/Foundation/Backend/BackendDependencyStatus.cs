@@ -1,0 +1,10 @@
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+public enum BackendDependencyStatus
+{
+    Available,
+    UnavailableMissing,
+    UnavailableOther,
+}

@@ -1,0 +1,8 @@
+using System.ComponentModel.DataAnnotations;
+using Coralune.Engine.Content;
+
+namespace Coralune.Game.Foundation;
+
+public sealed class ArtifactSetDataAsset : BaseMetaDataAsset<ArtifactsSetData>
+{
+}

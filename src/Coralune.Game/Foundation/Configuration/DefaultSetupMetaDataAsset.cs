@@ -1,0 +1,9 @@
+using System.ComponentModel.DataAnnotations;
+using Coralune.Engine.Content;
+using Coralune.Game.Meta;
+
+namespace Coralune.Game.Foundation;
+
+public sealed class DefaultSetupMetaDataAsset : BaseMetaDataAsset<DefaultSetupMetaData>
+{
+}

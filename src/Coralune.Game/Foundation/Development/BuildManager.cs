@@ -1,0 +1,20 @@
+using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>F1 reloads the build's first scene directly, without the loader and its overlay.</summary>
+public sealed class BuildManager : Behaviour
+{
+    public GameObject? WebGLCanvas;
+    public GameObject? WarningPanel;
+
+    protected override void Update()
+    {
+        if (DevelopmentMode.Enabled && Input.GetKeyDown(KeyCode.F1))
+        {
+            SceneManager.LoadScene(0, LoadSceneMode.Single);
+        }
+    }
+}

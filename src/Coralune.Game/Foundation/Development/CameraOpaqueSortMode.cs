@@ -1,0 +1,17 @@
+using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>Puts the main camera back on the default opaque sort mode on its first frame.</summary>
+public sealed class CameraOpaqueSortMode : Behaviour
+{
+    protected override void Start()
+    {
+        if (Coralune.Engine.Rendering.Camera.Main is { } camera)
+        {
+            camera.OpaqueSortMode = Coralune.Engine.Rendering.OpaqueSortMode.Default;
+        }
+    }
+}

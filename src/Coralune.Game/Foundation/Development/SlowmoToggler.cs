@@ -1,0 +1,11 @@
+using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>Slow motion for presentation: a quarter of normal speed.</summary>
+public sealed class SlowmoToggler : Behaviour
+{
+    public void Slowmo(bool slowmo) => Time.TimeScale = slowmo ? 0.25f : 1f;
+}

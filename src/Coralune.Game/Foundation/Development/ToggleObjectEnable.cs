@@ -1,0 +1,23 @@
+using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>H shows and hides an object (the first press hides one that starts shown).</summary>
+public sealed class ToggleObjectEnable : Behaviour
+{
+    public GameObject? _go;
+    public bool _enabled = true;
+
+    protected override void Update()
+    {
+        if (!DevelopmentMode.Enabled || !Input.GetKeyDown(KeyCode.H))
+        {
+            return;
+        }
+
+        _enabled = !_enabled;
+        _go?.SetActive(_enabled);
+    }
+}

@@ -1,0 +1,23 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.UI;
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>Loads one extra scene additively beside the scene that holds it.</summary>
+public sealed class AdditionalSceneLoader : Behaviour
+{
+    public bool loadInEditor = true;
+    public string? SceneName;
+
+    protected override void Start()
+    {
+        if (string.IsNullOrEmpty(SceneName))
+        {
+            Log.Error("[AdditionalSceneLoader] not settupped additional scene name");
+            return;
+        }
+
+        SceneManager.LoadSceneAsync(SceneName, LoadSceneMode.Additive);
+    }
+}

@@ -1,0 +1,11 @@
+using Coralune.Engine.Core;
+using Coralune.Engine.UI;
+using Coralune.Engine;
+
+namespace Coralune.Game.Foundation;
+
+/// <summary>Deactivates its own object when it is clicked.</summary>
+public sealed class DisableObjectOnClick : Behaviour, IPointerClickHandler
+{
+    public void OnPointerClick(PointerEventData eventData) => GameObject.SetActive(false);
+}

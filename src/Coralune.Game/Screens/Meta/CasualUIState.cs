@@ -1,0 +1,9 @@
+namespace Coralune.Game.Screens;
+
+/// <summary>The casual mode's tabs.</summary>
+public enum CasualUIState
+{
+    MAP = 0,
+    COLLECTION = 1,
+    EQUIPMENT = 2,
+}

@@ -1,0 +1,10 @@
+using Coralune.Engine.Core;
+using Coralune.Engine;
+using Coralune.Game.Foundation;
+
+namespace Coralune.Game.Screens;
+
+/// <summary>The world map's pin layer.</summary>
+public class GlobalMapPinsUI : Behaviour
+{
+}

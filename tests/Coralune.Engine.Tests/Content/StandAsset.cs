@@ -1,0 +1,9 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Coralune.Engine.Content;
+
+namespace Coralune.Engine.Tests.Content;
+
+public sealed class StandAsset : MetaAsset<StandData>
+{
+}

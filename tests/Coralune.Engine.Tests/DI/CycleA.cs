@@ -1,0 +1,10 @@
+using Coralune.Engine.DI;
+
+namespace Coralune.Engine.Tests.DI;
+
+public sealed class CycleA
+{
+    public CycleA(CycleB b)
+    {
+    }
+}

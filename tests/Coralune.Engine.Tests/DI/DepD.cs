@@ -1,0 +1,7 @@
+using Coralune.Engine.DI;
+
+namespace Coralune.Engine.Tests.DI;
+
+public sealed class DepD
+{
+}

@@ -1,0 +1,7 @@
+using Coralune.Engine.Storage;
+
+namespace Coralune.Engine.Tests.Storage;
+
+public class ConditionSave
+{
+}
