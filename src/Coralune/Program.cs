@@ -1,9 +1,9 @@
+using Coralune.Engine;
 using Coralune.Engine.Async;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.Desktop;
 using Coralune.Engine.Storage;
-using Coralune.Engine;
 using Coralune.Game.Foundation;
 
 namespace Coralune;

@@ -1,6 +1,6 @@
 using System.Runtime.InteropServices;
-using Coralune.Engine.Core;
 using Coralune.Engine;
+using Coralune.Engine.Core;
 
 namespace Coralune;
 

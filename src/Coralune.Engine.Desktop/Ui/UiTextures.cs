@@ -2,10 +2,10 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 using Raylib_cs;
-using Image = Raylib_cs.Image;
-using Texture2D = Raylib_cs.Texture2D;
 using Camera = Coralune.Engine.Rendering.Camera;
+using Image = Raylib_cs.Image;
 using RenderTexture = Coralune.Engine.Rendering.RenderTexture;
+using Texture2D = Raylib_cs.Texture2D;
 
 namespace Coralune.Engine.Desktop.Ui;
 

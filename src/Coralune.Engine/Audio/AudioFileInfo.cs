@@ -100,8 +100,8 @@ internal readonly record struct AudioFileInfo(float Length, int Channels, int Fr
 
     private static void CheckWavFormat(int format, int channels, int rate, int byteRate, int blockAlign, int bits)
     {
-        const int Pcm = 1, AdPcm = 2, IeeeFloat = 3, ALaw = 6, MuLaw = 7, ImaAdPcm = 0x11, Extensible = 0xFFFE;
-        if (format is not (Pcm or AdPcm or IeeeFloat or ALaw or MuLaw or ImaAdPcm or Extensible))
+        const int pcm = 1, adPcm = 2, ieeeFloat = 3, aLaw = 6, muLaw = 7, imaAdPcm = 0x11, extensible = 0xFFFE;
+        if (format is not (pcm or adPcm or ieeeFloat or aLaw or muLaw or imaAdPcm or extensible))
         {
             throw new InvalidDataException($"WAV format {format} cannot be decoded");
         }
@@ -121,10 +121,10 @@ internal readonly record struct AudioFileInfo(float Length, int Channels, int Fr
             throw new InvalidDataException("WAV header gives no block or byte rate");
         }
 
-        bool plain = format is Pcm or IeeeFloat or ALaw or MuLaw;
+        bool plain = format is pcm or ieeeFloat or aLaw or muLaw;
         if (plain)
         {
-            bool bitsOk = format == IeeeFloat ? bits is 32 or 64 : format == Pcm ? bits is 8 or 16 or 24 or 32 : bits == 8;
+            bool bitsOk = format == ieeeFloat ? bits is 32 or 64 : format == pcm ? bits is 8 or 16 or 24 or 32 : bits == 8;
             if (!bitsOk)
             {
                 throw new InvalidDataException($"WAV header gives {bits} bits per sample for format {format}");

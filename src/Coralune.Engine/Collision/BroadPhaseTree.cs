@@ -60,7 +60,7 @@ internal sealed class BroadPhaseTree
 
     // Walks in progress on this thread (a visitor may start another query); the tree is not rebuilt under a walk.
     [ThreadStatic]
-    private static int t_walking;
+    private static int _walking;
 
     public void Clear()
     {
@@ -163,14 +163,14 @@ internal sealed class BroadPhaseTree
         where T : struct, IColliderVisitor, allows ref struct
     {
         RebuildIfDue();
-        t_walking++;
+        _walking++;
         try
         {
             Walk(origin, dir, maxT, inflate, ref visitor);
         }
         finally
         {
-            t_walking--;
+            _walking--;
         }
     }
 
@@ -257,14 +257,14 @@ internal sealed class BroadPhaseTree
         where T : struct, IColliderVisitor, allows ref struct
     {
         RebuildIfDue();
-        t_walking++;
+        _walking++;
         try
         {
             Gather(min, max, ref visitor);
         }
         finally
         {
-            t_walking--;
+            _walking--;
         }
     }
 
@@ -344,7 +344,7 @@ internal sealed class BroadPhaseTree
 
     private void RebuildIfDue()
     {
-        if (_listCount > 16 + LeafCount / 16 && t_walking == 0 && Environment.CurrentManagedThreadId == FrameScheduler.MainThreadId)
+        if (_listCount > 16 + LeafCount / 16 && _walking == 0 && Environment.CurrentManagedThreadId == FrameScheduler.MainThreadId)
         {
             Rebuild();
         }

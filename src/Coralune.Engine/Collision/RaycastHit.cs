@@ -3,6 +3,9 @@ using Coralune.Engine.Core;
 
 namespace Coralune.Engine.Collision;
 
+// Value members keep the lower-case names every caller writes (hit.point, rect.xMin, bounds.center).
+#pragma warning disable IDE1006
+
 /// <summary>One hit of a ray or shape cast.</summary>
 /// <remarks>
 /// A cast that starts already touching or overlapping a collider reports it at <see cref="distance"/> 0, with

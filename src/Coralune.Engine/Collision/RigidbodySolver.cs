@@ -435,7 +435,7 @@ internal static class RigidbodySolver
         float depthLimit = MathF.Max(0.25f, radius);
         Vector3 local = Vector3.Transform(p, o.ToLocal);
         Vector3 half = Geometry.TransformHalfExtents(new Vector3(reach + depthLimit), o.ToLocal);
-        _meshFound.Clear();
+        MeshFound.Clear();
         var visitor = new MeshPointVisitor
         {
             Mesh = mesh,
@@ -448,7 +448,7 @@ internal static class RigidbodySolver
         mesh.Overlap(local - half, local + half, ref visitor);
 
         float nearestFace = float.PositiveInfinity;
-        foreach (MeshPoint m in _meshFound)
+        foreach (MeshPoint m in MeshFound)
         {
             if (m.OverFace)
             {
@@ -456,7 +456,7 @@ internal static class RigidbodySolver
             }
         }
 
-        foreach (MeshPoint m in _meshFound)
+        foreach (MeshPoint m in MeshFound)
         {
             if (m.OverFace || m.Distance < nearestFace - 1e-4f)
             {
@@ -465,7 +465,7 @@ internal static class RigidbodySolver
         }
     }
 
-    private static readonly List<MeshPoint> _meshFound = new();
+    private static readonly List<MeshPoint> MeshFound = new();
 
     private readonly record struct MeshPoint(Vector3 Point, Vector3 Normal, float Distance, bool OverFace, int Triangle);
 
@@ -505,12 +505,12 @@ internal static class RigidbodySolver
                 float length = d.Length();
                 if (length <= Reach)
                 {
-                    _meshFound.Add(new MeshPoint(closest, overFace || length < 1e-6f ? n : d / length, length, overFace, triangle));
+                    MeshFound.Add(new MeshPoint(closest, overFace || length < 1e-6f ? n : d / length, length, overFace, triangle));
                 }
             }
             else if (overFace)
             {
-                _meshFound.Add(new MeshPoint(onPlane, n, side, true, triangle));
+                MeshFound.Add(new MeshPoint(onPlane, n, side, true, triangle));
             }
 
             return maxT;

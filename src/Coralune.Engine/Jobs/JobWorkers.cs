@@ -44,10 +44,10 @@ internal static class WorkerPool
     private static int _busy;
 
     [ThreadStatic]
-    private static bool t_isHelper;
+    private static bool _isHelper;
 
     /// <summary>Claims the pool for one loop; false on a helper thread or while another loop runs (the caller runs inline).</summary>
-    public static bool TryEnter() => !t_isHelper && Interlocked.CompareExchange(ref _busy, 1, 0) == 0;
+    public static bool TryEnter() => !_isHelper && Interlocked.CompareExchange(ref _busy, 1, 0) == 0;
 
     public static void Exit() => Volatile.Write(ref _busy, 0);
 
@@ -95,7 +95,7 @@ internal static class WorkerPool
 
     private static void HelperLoop()
     {
-        t_isHelper = true;
+        _isHelper = true;
         while (true)
         {
             Signal.Wait();

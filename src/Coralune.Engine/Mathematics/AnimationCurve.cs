@@ -62,7 +62,11 @@ public sealed class AnimationCurve
     public int AddKey(Keyframe key)
     {
         int index = FirstIndexAfter(key.time);
-        if (index > 0 && _keys[index - 1].time == key.time) return -1;
+        if (index > 0 && _keys[index - 1].time == key.time)
+        {
+            return -1;
+        }
+
         var keys = new Keyframe[_keys.Length + 1];
         Array.Copy(_keys, 0, keys, 0, index);
         keys[index] = key;
@@ -86,7 +90,11 @@ public sealed class AnimationCurve
 
     public void RemoveKey(int index)
     {
-        if ((uint)index >= (uint)_keys.Length) throw new ArgumentOutOfRangeException(nameof(index));
+        if ((uint)index >= (uint)_keys.Length)
+        {
+            throw new ArgumentOutOfRangeException(nameof(index));
+        }
+
         var keys = new Keyframe[_keys.Length - 1];
         Array.Copy(_keys, 0, keys, 0, index);
         Array.Copy(_keys, index + 1, keys, index, _keys.Length - index - 1);
@@ -101,22 +109,44 @@ public sealed class AnimationCurve
     {
         Keyframe[] keys = _keys;
         int count = keys.Length;
-        if (count == 0) return 0f;
-        if (count == 1) return keys[0].value;
+        if (count == 0)
+        {
+            return 0f;
+        }
+
+        if (count == 1)
+        {
+            return keys[0].value;
+        }
 
         float start = keys[0].time, end = keys[count - 1].time;
         if (time < start)
         {
-            if (!IsRepeating(PreWrapMode)) return keys[0].value;
+            if (!IsRepeating(PreWrapMode))
+            {
+                return keys[0].value;
+            }
+
             time = Wrap(PreWrapMode, time, start, end);
         }
         else if (time > end)
         {
-            if (!IsRepeating(PostWrapMode)) return keys[count - 1].value;
+            if (!IsRepeating(PostWrapMode))
+            {
+                return keys[count - 1].value;
+            }
+
             time = Wrap(PostWrapMode, time, start, end);
         }
-        if (!(time >= start)) return keys[0].value; // NaN or a zero-length curve
-        if (time >= end) return keys[count - 1].value;
+        if (!(time >= start))
+        {
+            return keys[0].value; // NaN or a zero-length curve
+        }
+
+        if (time >= end)
+        {
+            return keys[count - 1].value;
+        }
 
         int i = LastIndexAtOrBefore(keys, time);
         return Segment(keys[i], keys[i + 1], time);
@@ -127,7 +157,11 @@ public sealed class AnimationCurve
     private static float Wrap(WrapMode mode, float time, float start, float end)
     {
         float length = end - start;
-        if (length <= 0f) return start;
+        if (length <= 0f)
+        {
+            return start;
+        }
+
         return mode == WrapMode.Loop
             ? start + Mathf.Repeat(time - start, length)
             : start + Mathf.PingPong(time - start, length);
@@ -136,8 +170,15 @@ public sealed class AnimationCurve
     private static float Segment(in Keyframe k0, in Keyframe k1, float time)
     {
         float duration = k1.time - k0.time;
-        if (duration <= 0f) return k1.value;
-        if (float.IsInfinity(k0.outTangent) || float.IsInfinity(k1.inTangent)) return k0.value;
+        if (duration <= 0f)
+        {
+            return k1.value;
+        }
+
+        if (float.IsInfinity(k0.outTangent) || float.IsInfinity(k1.inTangent))
+        {
+            return k0.value;
+        }
 
         float s = (time - k0.time) / duration;
         float s2 = s * s, s3 = s2 * s;
@@ -157,8 +198,14 @@ public sealed class AnimationCurve
         while (lo < hi)
         {
             int mid = (lo + hi + 1) >> 1;
-            if (keys[mid].time <= t) lo = mid;
-            else hi = mid - 1;
+            if (keys[mid].time <= t)
+            {
+                lo = mid;
+            }
+            else
+            {
+                hi = mid - 1;
+            }
         }
         return lo;
     }
@@ -170,8 +217,14 @@ public sealed class AnimationCurve
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (_keys[mid].time <= time) lo = mid + 1;
-            else hi = mid;
+            if (_keys[mid].time <= time)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
         return lo;
     }
@@ -181,14 +234,22 @@ public sealed class AnimationCurve
         var copy = (Keyframe[])keys.Clone();
         // Stable by time, so keys that share a time keep their given order (a jump in value).
         var order = new int[copy.Length];
-        for (int i = 0; i < order.Length; i++) order[i] = i;
+        for (int i = 0; i < order.Length; i++)
+        {
+            order[i] = i;
+        }
+
         Array.Sort(order, (x, y) =>
         {
             int c = copy[x].time.CompareTo(copy[y].time);
             return c != 0 ? c : x.CompareTo(y);
         });
         var sorted = new Keyframe[copy.Length];
-        for (int i = 0; i < order.Length; i++) sorted[i] = copy[order[i]];
+        for (int i = 0; i < order.Length; i++)
+        {
+            sorted[i] = copy[order[i]];
+        }
+
         return sorted;
     }
 }

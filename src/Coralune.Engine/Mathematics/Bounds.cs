@@ -3,6 +3,9 @@ using System.Numerics;
 
 namespace Coralune.Engine.Mathematics;
 
+// Value members keep the lower-case names every caller writes (hit.point, rect.xMin, bounds.center).
+#pragma warning disable IDE1006
+
 /// <summary>An axis-aligned box, kept as centre and half-size. Its faces belong to it.</summary>
 public struct Bounds : IEquatable<Bounds>
 {
@@ -98,9 +101,21 @@ public struct Bounds : IEquatable<Bounds>
             }
             float inv = 1f / d;
             float t1 = (l - o) * inv, t2 = (h - o) * inv;
-            if (t1 > t2) (t1, t2) = (t2, t1);
-            if (t1 > tNear) tNear = t1;
-            if (t2 < tFar) tFar = t2;
+            if (t1 > t2)
+            {
+                (t1, t2) = (t2, t1);
+            }
+
+            if (t1 > tNear)
+            {
+                tNear = t1;
+            }
+
+            if (t2 < tFar)
+            {
+                tFar = t2;
+            }
+
             if (tNear > tFar)
             {
                 distance = 0f;

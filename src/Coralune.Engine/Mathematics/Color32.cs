@@ -33,13 +33,33 @@ public struct Color32 : IEquatable<Color32>
     public static bool TryParseHex(string? text, out Color32 color)
     {
         color = default;
-        if (text is null) return false;
+        if (text is null)
+        {
+            return false;
+        }
+
         ReadOnlySpan<char> s = text.AsSpan().Trim();
-        if (s.Length > 0 && s[0] == '#') s = s[1..];
-        if (s.Length != 6 && s.Length != 8) return false;
-        if (!TryByte(s, 0, out byte rr) || !TryByte(s, 2, out byte gg) || !TryByte(s, 4, out byte bb)) return false;
+        if (s.Length > 0 && s[0] == '#')
+        {
+            s = s[1..];
+        }
+
+        if (s.Length != 6 && s.Length != 8)
+        {
+            return false;
+        }
+
+        if (!TryByte(s, 0, out byte rr) || !TryByte(s, 2, out byte gg) || !TryByte(s, 4, out byte bb))
+        {
+            return false;
+        }
+
         byte aa = 255;
-        if (s.Length == 8 && !TryByte(s, 6, out aa)) return false;
+        if (s.Length == 8 && !TryByte(s, 6, out aa))
+        {
+            return false;
+        }
+
         color = new Color32(rr, gg, bb, aa);
         return true;
     }

@@ -42,12 +42,28 @@ public sealed class Gradient
     private Color EvaluateColor(float time)
     {
         GradientColorKey[] keys = _colorKeys;
-        if (keys.Length == 0) return Color.White;
-        if (!(time > keys[0].time)) return keys[0].color;
+        if (keys.Length == 0)
+        {
+            return Color.White;
+        }
+
+        if (!(time > keys[0].time))
+        {
+            return keys[0].color;
+        }
+
         int last = keys.Length - 1;
-        if (time >= keys[last].time) return keys[last].color;
+        if (time >= keys[last].time)
+        {
+            return keys[last].color;
+        }
+
         int next = FirstAtOrAfter(keys, time);
-        if (Mode == GradientMode.Fixed || keys[next].time == time) return keys[next].color;
+        if (Mode == GradientMode.Fixed || keys[next].time == time)
+        {
+            return keys[next].color;
+        }
+
         GradientColorKey k0 = keys[next - 1], k1 = keys[next];
         float t = (time - k0.time) / (k1.time - k0.time);
         return Color.LerpUnclamped(k0.color, k1.color, t);
@@ -56,12 +72,28 @@ public sealed class Gradient
     private float EvaluateAlpha(float time)
     {
         GradientAlphaKey[] keys = _alphaKeys;
-        if (keys.Length == 0) return 1f;
-        if (!(time > keys[0].time)) return keys[0].alpha;
+        if (keys.Length == 0)
+        {
+            return 1f;
+        }
+
+        if (!(time > keys[0].time))
+        {
+            return keys[0].alpha;
+        }
+
         int last = keys.Length - 1;
-        if (time >= keys[last].time) return keys[last].alpha;
+        if (time >= keys[last].time)
+        {
+            return keys[last].alpha;
+        }
+
         int next = FirstAtOrAfter(keys, time);
-        if (Mode == GradientMode.Fixed || keys[next].time == time) return keys[next].alpha;
+        if (Mode == GradientMode.Fixed || keys[next].time == time)
+        {
+            return keys[next].alpha;
+        }
+
         GradientAlphaKey k0 = keys[next - 1], k1 = keys[next];
         float t = (time - k0.time) / (k1.time - k0.time);
         return k0.alpha + (k1.alpha - k0.alpha) * t;
@@ -74,8 +106,14 @@ public sealed class Gradient
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid].time < t) lo = mid + 1;
-            else hi = mid;
+            if (keys[mid].time < t)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
         return lo;
     }
@@ -86,8 +124,14 @@ public sealed class Gradient
         while (lo < hi)
         {
             int mid = (lo + hi) >> 1;
-            if (keys[mid].time < t) lo = mid + 1;
-            else hi = mid;
+            if (keys[mid].time < t)
+            {
+                lo = mid + 1;
+            }
+            else
+            {
+                hi = mid;
+            }
         }
         return lo;
     }

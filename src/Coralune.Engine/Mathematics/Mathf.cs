@@ -17,22 +17,46 @@ public static class Mathf
 
     public static float Clamp(float value, float min, float max)
     {
-        if (value < min) return min;
-        if (value > max) return max;
+        if (value < min)
+        {
+            return min;
+        }
+
+        if (value > max)
+        {
+            return max;
+        }
+
         return value;
     }
 
     public static int Clamp(int value, int min, int max)
     {
-        if (value < min) return min;
-        if (value > max) return max;
+        if (value < min)
+        {
+            return min;
+        }
+
+        if (value > max)
+        {
+            return max;
+        }
+
         return value;
     }
 
     public static float Clamp01(float value)
     {
-        if (value < 0f) return 0f;
-        if (value > 1f) return 1f;
+        if (value < 0f)
+        {
+            return 0f;
+        }
+
+        if (value > 1f)
+        {
+            return 1f;
+        }
+
         return value;
     }
 
@@ -44,7 +68,11 @@ public static class Mathf
     /// <summary>Where <paramref name="value"/> lies between a and b, limited to [0, 1]; 0 when a equals b.</summary>
     public static float InverseLerp(float a, float b, float value)
     {
-        if (a == b) return 0f;
+        if (a == b)
+        {
+            return 0f;
+        }
+
         return Clamp01((value - a) / (b - a));
     }
 
@@ -55,7 +83,11 @@ public static class Mathf
     public static float DeltaAngle(float current, float target)
     {
         float delta = Repeat(target - current, 360f);
-        if (delta > 180f) delta -= 360f;
+        if (delta > 180f)
+        {
+            delta -= 360f;
+        }
+
         return delta;
     }
 
@@ -64,7 +96,11 @@ public static class Mathf
     {
         float r = t - MathF.Floor(t / length) * length;
         // Tiny negative inputs can land exactly on length after rounding.
-        if (r >= length) r = 0f;
+        if (r >= length)
+        {
+            r = 0f;
+        }
+
         return Clamp(r, 0f, length);
     }
 
@@ -78,7 +114,11 @@ public static class Mathf
     /// <summary>Steps toward target by at most <paramref name="maxDelta"/>; never passes it. A negative step moves away.</summary>
     public static float MoveTowards(float current, float target, float maxDelta)
     {
-        if (MathF.Abs(target - current) <= maxDelta) return target;
+        if (MathF.Abs(target - current) <= maxDelta)
+        {
+            return target;
+        }
+
         return current + Sign(target - current) * maxDelta;
     }
 
@@ -86,7 +126,11 @@ public static class Mathf
     public static float MoveTowardsAngle(float current, float target, float maxDelta)
     {
         float delta = DeltaAngle(current, target);
-        if (-maxDelta < delta && delta < maxDelta) return target;
+        if (-maxDelta < delta && delta < maxDelta)
+        {
+            return target;
+        }
+
         return MoveTowards(current, current + delta, maxDelta);
     }
 
@@ -106,7 +150,11 @@ public static class Mathf
     /// </summary>
     public static float SmoothDamp(float current, float target, ref float velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f)) return current;
+        if (!(deltaTime > 0f))
+        {
+            return current;
+        }
+
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float decay = MathF.Exp(-omega * deltaTime);
@@ -169,7 +217,11 @@ public static class Mathf
     public static int TruncateToInt(float f)
     {
         // 2147483648f is 2^31, the first float past int.MaxValue; -2^31 itself is representable.
-        if (float.IsNaN(f) || f >= 2147483648f || f < -2147483648f) return int.MinValue;
+        if (float.IsNaN(f) || f >= 2147483648f || f < -2147483648f)
+        {
+            return int.MinValue;
+        }
+
         return (int)f;
     }
 
@@ -179,14 +231,22 @@ public static class Mathf
     /// </summary>
     public static long TruncateToLong(float f)
     {
-        if (float.IsNaN(f) || f >= 9223372036854775808f || f < -9223372036854775808f) return long.MinValue;
+        if (float.IsNaN(f) || f >= 9223372036854775808f || f < -9223372036854775808f)
+        {
+            return long.MinValue;
+        }
+
         return (long)f;
     }
 
     private static int DoubleToIntLegacy(double d)
     {
         // d is already integral here (or NaN/infinite).
-        if (double.IsNaN(d) || d >= 2147483648.0 || d < -2147483648.0) return int.MinValue;
+        if (double.IsNaN(d) || d >= 2147483648.0 || d < -2147483648.0)
+        {
+            return int.MinValue;
+        }
+
         return (int)d;
     }
 }

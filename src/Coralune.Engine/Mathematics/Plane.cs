@@ -3,6 +3,9 @@ using System.Numerics;
 
 namespace Coralune.Engine.Mathematics;
 
+// Value members keep the lower-case names every caller writes (hit.point, rect.xMin, bounds.center).
+#pragma warning disable IDE1006
+
 /// <summary>
 /// An infinite plane: the points p with dot(normal, p) + distance = 0. The normal is unit length and points to the
 /// plane's positive side.

@@ -40,7 +40,11 @@ public static class QuaternionMath
     public static Vector3 ToEulerAngles(Quaternion q)
     {
         double lengthSq = (double)q.X * q.X + (double)q.Y * q.Y + (double)q.Z * q.Z + (double)q.W * q.W;
-        if (lengthSq < 1e-12) return Vector3.Zero;
+        if (lengthSq < 1e-12)
+        {
+            return Vector3.Zero;
+        }
+
         double s = 2.0 / lengthSq;
         double x = q.X, y = q.Y, z = q.Z, w = q.W;
 
@@ -73,7 +77,11 @@ public static class QuaternionMath
     private static float WrapDegrees(double degrees)
     {
         double wrapped = degrees % 360.0;
-        if (wrapped < 0) wrapped += 360.0;
+        if (wrapped < 0)
+        {
+            wrapped += 360.0;
+        }
+
         float result = (float)wrapped;
         return result >= 360f ? 0f : result;
     }
@@ -82,7 +90,11 @@ public static class QuaternionMath
     public static Quaternion AngleAxis(float angleDegrees, Vector3 axis)
     {
         Vector3 unit = axis.NormalizedSafe();
-        if (unit == Vector3.Zero) return Quaternion.Identity;
+        if (unit == Vector3.Zero)
+        {
+            return Quaternion.Identity;
+        }
+
         double half = angleDegrees * DegToRadD * 0.5;
         float sin = (float)Math.Sin(half);
         return new Quaternion(unit * sin, (float)Math.Cos(half));
@@ -92,7 +104,11 @@ public static class QuaternionMath
     public static void ToAngleAxis(Quaternion q, out float angleDegrees, out Vector3 axis)
     {
         q = NormalizeSafe(q);
-        if (q.W < 0f) q = -q;
+        if (q.W < 0f)
+        {
+            q = -q;
+        }
+
         float sin = MathF.Sqrt(MathF.Max(0f, 1f - q.W * q.W));
         angleDegrees = (float)(2.0 * Math.Acos(Math.Clamp(q.W, -1f, 1f)) * RadToDegD);
         axis = sin < 1e-6f ? Vector3.UnitX : new Vector3(q.X, q.Y, q.Z) / sin;
@@ -106,14 +122,22 @@ public static class QuaternionMath
     public static Quaternion FromToRotation(Vector3 from, Vector3 to)
     {
         Vector3 a = from.NormalizedSafe(), b = to.NormalizedSafe();
-        if (a == Vector3.Zero || b == Vector3.Zero) return Quaternion.Identity;
+        if (a == Vector3.Zero || b == Vector3.Zero)
+        {
+            return Quaternion.Identity;
+        }
+
         float dot = Vector3.Dot(a, b);
         if (dot < -0.999999f)
         {
             // Prefer turning about (the part of) up perpendicular to from, so a horizontal reversal stays upright;
             // a vertical reversal pitches over about right.
             Vector3 axis = Vector3.UnitY - a * a.Y;
-            if (axis.LengthSquared() < 1e-6f) axis = Vector3.UnitX - a * a.X;
+            if (axis.LengthSquared() < 1e-6f)
+            {
+                axis = Vector3.UnitX - a * a.X;
+            }
+
             axis = Vector3.Normalize(axis);
             return new Quaternion(axis, 0f);
         }
@@ -129,10 +153,18 @@ public static class QuaternionMath
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
     {
         Vector3 f = forward.NormalizedSafe();
-        if (f == Vector3.Zero) return Quaternion.Identity;
+        if (f == Vector3.Zero)
+        {
+            return Quaternion.Identity;
+        }
+
         Vector3 r = Vector3.Cross(up, f);
         float rLength = r.Length();
-        if (rLength < 1e-6f || !float.IsFinite(rLength)) return FromToRotation(Vector3.UnitZ, f);
+        if (rLength < 1e-6f || !float.IsFinite(rLength))
+        {
+            return FromToRotation(Vector3.UnitZ, f);
+        }
+
         r /= rLength;
         Vector3 u = Vector3.Cross(f, r);
         return FromBasis(r, u, f);
@@ -187,7 +219,11 @@ public static class QuaternionMath
     public static Quaternion RotateTowards(Quaternion from, Quaternion to, float maxDegreesDelta)
     {
         float angle = Angle(from, to);
-        if (angle <= maxDegreesDelta) return to;
+        if (angle <= maxDegreesDelta)
+        {
+            return to;
+        }
+
         return SlerpUnclamped(from, to, maxDegreesDelta / angle);
     }
 
@@ -232,7 +268,11 @@ public static class QuaternionMath
 
     public static Quaternion LerpUnclamped(Quaternion a, Quaternion b, float t)
     {
-        if (Quaternion.Dot(a, b) < 0f) b = -b;
+        if (Quaternion.Dot(a, b) < 0f)
+        {
+            b = -b;
+        }
+
         return NormalizeSafe(new Quaternion(
             a.X + (b.X - a.X) * t,
             a.Y + (b.Y - a.Y) * t,
@@ -244,7 +284,11 @@ public static class QuaternionMath
     public static Quaternion Inverse(Quaternion q)
     {
         float lengthSq = q.LengthSquared();
-        if (lengthSq < 1e-12f) return Quaternion.Identity;
+        if (lengthSq < 1e-12f)
+        {
+            return Quaternion.Identity;
+        }
+
         return Quaternion.Inverse(q);
     }
 
@@ -252,7 +296,11 @@ public static class QuaternionMath
     public static Quaternion NormalizeSafe(Quaternion q)
     {
         float length = q.Length();
-        if (length < 1e-6f || !float.IsFinite(length)) return Quaternion.Identity;
+        if (length < 1e-6f || !float.IsFinite(length))
+        {
+            return Quaternion.Identity;
+        }
+
         return q * (1f / length);
     }
 

@@ -3,6 +3,9 @@ using System.Numerics;
 
 namespace Coralune.Engine.Mathematics;
 
+// Value members keep the lower-case names every caller writes (hit.point, rect.xMin, bounds.center).
+#pragma warning disable IDE1006
+
 /// <summary>A half line from <see cref="origin"/> along a unit <see cref="direction"/>.</summary>
 public struct Ray
 {

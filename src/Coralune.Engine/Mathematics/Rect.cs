@@ -3,6 +3,9 @@ using System.Numerics;
 
 namespace Coralune.Engine.Mathematics;
 
+// Value members keep the lower-case names every caller writes (hit.point, rect.xMin, bounds.center).
+#pragma warning disable IDE1006
+
 /// <summary>
 /// An axis-aligned 2D rectangle in the interface's coordinates: origin at the bottom left, y growing upward.
 /// (x, y) is the lower-left corner. Containment includes the left and lower edges and excludes the right and upper ones,

@@ -38,7 +38,11 @@ public static class VectorMath
     public static Vector3 ClampMagnitude(this Vector3 v, float maxLength)
     {
         float sqr = v.LengthSquared();
-        if (sqr <= maxLength * maxLength) return v;
+        if (sqr <= maxLength * maxLength)
+        {
+            return v;
+        }
+
         return v * (maxLength / MathF.Sqrt(sqr));
     }
 
@@ -46,7 +50,11 @@ public static class VectorMath
     public static Vector2 ClampMagnitude(this Vector2 v, float maxLength)
     {
         float sqr = v.LengthSquared();
-        if (sqr <= maxLength * maxLength) return v;
+        if (sqr <= maxLength * maxLength)
+        {
+            return v;
+        }
+
         return v * (maxLength / MathF.Sqrt(sqr));
     }
 
@@ -86,7 +94,11 @@ public static class VectorMath
     {
         t = Mathf.Clamp01(t);
         float lengthA = a.Length(), lengthB = b.Length();
-        if (lengthA < NormalizeEpsilon || lengthB < NormalizeEpsilon) return LerpUnclamped(a, b, t);
+        if (lengthA < NormalizeEpsilon || lengthB < NormalizeEpsilon)
+        {
+            return LerpUnclamped(a, b, t);
+        }
+
         Vector3 dirA = a / lengthA, dirB = b / lengthB;
         float length = lengthA + (lengthB - lengthA) * t;
         Quaternion turn = QuaternionMath.FromToRotation(dirA, dirB);
@@ -99,7 +111,11 @@ public static class VectorMath
     {
         Vector3 delta = target - current;
         float sqr = delta.LengthSquared();
-        if (sqr == 0f || (maxDistanceDelta >= 0f && sqr <= maxDistanceDelta * maxDistanceDelta)) return target;
+        if (sqr == 0f || (maxDistanceDelta >= 0f && sqr <= maxDistanceDelta * maxDistanceDelta))
+        {
+            return target;
+        }
+
         return current + delta / MathF.Sqrt(sqr) * maxDistanceDelta;
     }
 
@@ -108,7 +124,11 @@ public static class VectorMath
     {
         Vector2 delta = target - current;
         float sqr = delta.LengthSquared();
-        if (sqr == 0f || (maxDistanceDelta >= 0f && sqr <= maxDistanceDelta * maxDistanceDelta)) return target;
+        if (sqr == 0f || (maxDistanceDelta >= 0f && sqr <= maxDistanceDelta * maxDistanceDelta))
+        {
+            return target;
+        }
+
         return current + delta / MathF.Sqrt(sqr) * maxDistanceDelta;
     }
 
@@ -118,7 +138,11 @@ public static class VectorMath
     /// </summary>
     public static Vector3 SmoothDamp(Vector3 current, Vector3 target, ref Vector3 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f)) return current;
+        if (!(deltaTime > 0f))
+        {
+            return current;
+        }
+
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float decay = MathF.Exp(-omega * deltaTime);
@@ -141,7 +165,11 @@ public static class VectorMath
     /// <inheritdoc cref="SmoothDamp(Vector3, Vector3, ref Vector3, float, float, float)"/>
     public static Vector2 SmoothDamp(Vector2 current, Vector2 target, ref Vector2 velocity, float smoothTime, float maxSpeed, float deltaTime)
     {
-        if (!(deltaTime > 0f)) return current;
+        if (!(deltaTime > 0f))
+        {
+            return current;
+        }
+
         smoothTime = MathF.Max(0.0001f, smoothTime);
         float omega = 2f / smoothTime;
         float decay = MathF.Exp(-omega * deltaTime);
@@ -166,7 +194,11 @@ public static class VectorMath
     public static float Angle(Vector3 from, Vector3 to)
     {
         double denominator = Math.Sqrt((double)from.LengthSquared() * to.LengthSquared());
-        if (denominator < 1e-15) return 0f;
+        if (denominator < 1e-15)
+        {
+            return 0f;
+        }
+
         double cos = Math.Clamp(Vector3.Dot(from, to) / denominator, -1.0, 1.0);
         return (float)(Math.Acos(cos) * (180.0 / Math.PI));
     }
@@ -175,7 +207,11 @@ public static class VectorMath
     public static float Angle(Vector2 from, Vector2 to)
     {
         double denominator = Math.Sqrt((double)from.LengthSquared() * to.LengthSquared());
-        if (denominator < 1e-15) return 0f;
+        if (denominator < 1e-15)
+        {
+            return 0f;
+        }
+
         double cos = Math.Clamp(Vector2.Dot(from, to) / denominator, -1.0, 1.0);
         return (float)(Math.Acos(cos) * (180.0 / Math.PI));
     }
@@ -206,7 +242,11 @@ public static class VectorMath
     public static Vector3 Project(Vector3 v, Vector3 onNormal)
     {
         float sqr = onNormal.LengthSquared();
-        if (sqr < NormalizeEpsilon * NormalizeEpsilon) return Vector3.Zero;
+        if (sqr < NormalizeEpsilon * NormalizeEpsilon)
+        {
+            return Vector3.Zero;
+        }
+
         return onNormal * (Vector3.Dot(v, onNormal) / sqr);
     }
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
-using Plane = Coralune.Engine.Mathematics.Plane;
 using Coralune.Engine.Particles;
+using Plane = Coralune.Engine.Mathematics.Plane;
 
 namespace Coralune.Engine.Rendering;
 

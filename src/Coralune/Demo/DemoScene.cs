@@ -1,9 +1,9 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Collision;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
-using Coralune.Engine;
 
 namespace Coralune.Demo;
 

@@ -1,10 +1,10 @@
 using System.Globalization;
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
-using Coralune.Engine;
 
 namespace Coralune.Demo;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Motor;
-using Coralune.Engine;
 
 namespace Coralune.Demo;
 

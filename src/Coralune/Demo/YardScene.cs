@@ -1,4 +1,5 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Collision;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
@@ -6,7 +7,6 @@ using Coralune.Engine.Motor;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.Ropes;
-using Coralune.Engine;
 
 namespace Coralune.Demo;
 

@@ -51,7 +51,10 @@ internal static class JsonMathIO
     {
         do
         {
-            if (!reader.Read()) throw Fail(expected, "the JSON ended early");
+            if (!reader.Read())
+            {
+                throw Fail(expected, "the JSON ended early");
+            }
         }
         while (reader.TokenType == JsonTokenType.Comment);
     }
@@ -64,15 +67,30 @@ internal static class JsonMathIO
     {
         if (reader.TokenType == JsonTokenType.Number)
         {
-            if (reader.TryGetSingle(out float f)) return f;
+            if (reader.TryGetSingle(out float f))
+            {
+                return f;
+            }
+
             throw Fail(expected, what + " is not a valid number");
         }
         if (reader.TokenType == JsonTokenType.String)
         {
             string? s = reader.GetString();
-            if (NameIs(s!, "Infinity") || NameIs(s!, "+Infinity")) return float.PositiveInfinity;
-            if (NameIs(s!, "-Infinity")) return float.NegativeInfinity;
-            if (NameIs(s!, "NaN")) return float.NaN;
+            if (NameIs(s!, "Infinity") || NameIs(s!, "+Infinity"))
+            {
+                return float.PositiveInfinity;
+            }
+
+            if (NameIs(s!, "-Infinity"))
+            {
+                return float.NegativeInfinity;
+            }
+
+            if (NameIs(s!, "NaN"))
+            {
+                return float.NaN;
+            }
         }
         throw Fail(expected, what + " must be a number, " + Describe(reader));
     }
@@ -85,9 +103,18 @@ internal static class JsonMathIO
 
     internal static void WriteFloatValue(Utf8JsonWriter writer, float value)
     {
-        if (float.IsFinite(value)) writer.WriteNumberValue(value);
-        else if (float.IsNaN(value)) writer.WriteStringValue("NaN");
-        else writer.WriteStringValue(value > 0 ? "Infinity" : "-Infinity");
+        if (float.IsFinite(value))
+        {
+            writer.WriteNumberValue(value);
+        }
+        else if (float.IsNaN(value))
+        {
+            writer.WriteStringValue("NaN");
+        }
+        else
+        {
+            writer.WriteStringValue(value > 0 ? "Infinity" : "-Infinity");
+        }
     }
 
     /// <summary>
@@ -103,8 +130,16 @@ internal static class JsonMathIO
             while (true)
             {
                 Next(ref reader, expected);
-                if (reader.TokenType == JsonTokenType.EndArray) return count;
-                if (count >= values.Length) throw Fail(expected, "too many numbers in the array");
+                if (reader.TokenType == JsonTokenType.EndArray)
+                {
+                    return count;
+                }
+
+                if (count >= values.Length)
+                {
+                    throw Fail(expected, "too many numbers in the array");
+                }
+
                 values[count] = ReadFloat(ref reader, expected, "element " + count);
                 count++;
             }
@@ -116,10 +151,18 @@ internal static class JsonMathIO
             while (true)
             {
                 Next(ref reader, expected);
-                if (reader.TokenType == JsonTokenType.EndObject) return present;
+                if (reader.TokenType == JsonTokenType.EndObject)
+                {
+                    return present;
+                }
+
                 string name = reader.GetString()!;
                 int index = Array.FindIndex(names, n => NameIs(n, name));
-                if (index < 0) throw Fail(expected, "unknown property \"" + name + "\"");
+                if (index < 0)
+                {
+                    throw Fail(expected, "unknown property \"" + name + "\"");
+                }
+
                 Next(ref reader, expected);
                 values[index] = ReadFloat(ref reader, expected, "\"" + names[index] + "\"");
                 present |= 1 << index;
@@ -130,7 +173,10 @@ internal static class JsonMathIO
 
     private static void RequireArrayLength(int count, int length, string expected)
     {
-        if (count != length) throw Fail(expected, "the array has " + count + " numbers");
+        if (count != length)
+        {
+            throw Fail(expected, "the array has " + count + " numbers");
+        }
     }
 
     // ---- Vectors ----
@@ -140,7 +186,11 @@ internal static class JsonMathIO
         Span<float> v = stackalloc float[2];
         v.Clear();
         int n = ReadFloats(ref reader, XY, v, Vector2Expected, out bool array);
-        if (array) RequireArrayLength(n, 2, Vector2Expected);
+        if (array)
+        {
+            RequireArrayLength(n, 2, Vector2Expected);
+        }
+
         return new Vector2(v[0], v[1]);
     }
 
@@ -149,7 +199,11 @@ internal static class JsonMathIO
         Span<float> v = stackalloc float[3];
         v.Clear();
         int n = ReadFloats(ref reader, XYZ, v, Vector3Expected, out bool array);
-        if (array) RequireArrayLength(n, 3, Vector3Expected);
+        if (array)
+        {
+            RequireArrayLength(n, 3, Vector3Expected);
+        }
+
         return new Vector3(v[0], v[1], v[2]);
     }
 
@@ -158,7 +212,11 @@ internal static class JsonMathIO
         Span<float> v = stackalloc float[4];
         v.Clear();
         int n = ReadFloats(ref reader, XYZW, v, Vector4Expected, out bool array);
-        if (array) RequireArrayLength(n, 4, Vector4Expected);
+        if (array)
+        {
+            RequireArrayLength(n, 4, Vector4Expected);
+        }
+
         return new Vector4(v[0], v[1], v[2], v[3]);
     }
 
@@ -200,17 +258,29 @@ internal static class JsonMathIO
         bool isQuaternion;
         if (array)
         {
-            if (n != 3 && n != 4) throw Fail(QuaternionExpected, "the array has " + n + " numbers");
+            if (n != 3 && n != 4)
+            {
+                throw Fail(QuaternionExpected, "the array has " + n + " numbers");
+            }
+
             isQuaternion = n == 4;
         }
         else
         {
             isQuaternion = (n & 8) != 0;
         }
-        if (!isQuaternion) return QuaternionMath.Euler(v[0], v[1], v[2]);
+        if (!isQuaternion)
+        {
+            return QuaternionMath.Euler(v[0], v[1], v[2]);
+        }
+
         var q = new Quaternion(v[0], v[1], v[2], v[3]);
         float length = q.Length();
-        if (!(length > 1e-6f) || !float.IsFinite(length)) throw Fail(QuaternionExpected, "the quaternion has no length");
+        if (!(length > 1e-6f) || !float.IsFinite(length))
+        {
+            throw Fail(QuaternionExpected, "the quaternion has no length");
+        }
+
         return q * (1f / length);
     }
 
@@ -223,14 +293,25 @@ internal static class JsonMathIO
         if (reader.TokenType == JsonTokenType.String)
         {
             string text = reader.GetString()!;
-            if (Color.TryParseHtml(text, out Color c)) return c;
+            if (Color.TryParseHtml(text, out Color c))
+            {
+                return c;
+            }
+
             throw Fail(ColorExpected, "\"" + text + "\" is not a hexadecimal colour");
         }
         if (reader.TokenType != JsonTokenType.StartArray && reader.TokenType != JsonTokenType.StartObject)
+        {
             throw Fail(ColorExpected, Describe(reader));
+        }
+
         Span<float> v = [0f, 0f, 0f, 1f];
         int n = ReadFloats(ref reader, RGBA, v, ColorExpected, out bool array);
-        if (array && n != 3 && n != 4) throw Fail(ColorExpected, "the array has " + n + " numbers");
+        if (array && n != 3 && n != 4)
+        {
+            throw Fail(ColorExpected, "the array has " + n + " numbers");
+        }
+
         return new Color(v[0], v[1], v[2], v[3]);
     }
 
@@ -259,21 +340,35 @@ internal static class JsonMathIO
         if (reader.TokenType == JsonTokenType.String)
         {
             string text = reader.GetString()!;
-            if (Color32.TryParseHex(text, out Color32 c)) return c;
+            if (Color32.TryParseHex(text, out Color32 c))
+            {
+                return c;
+            }
+
             throw Fail(Color32Expected, "\"" + text + "\" is not a hexadecimal colour");
         }
         if (reader.TokenType != JsonTokenType.StartArray && reader.TokenType != JsonTokenType.StartObject)
+        {
             throw Fail(Color32Expected, Describe(reader));
+        }
+
         Span<float> v = [0f, 0f, 0f, 255f];
         int n = ReadFloats(ref reader, RGBA, v, Color32Expected, out bool array);
-        if (array && n != 3 && n != 4) throw Fail(Color32Expected, "the array has " + n + " numbers");
+        if (array && n != 3 && n != 4)
+        {
+            throw Fail(Color32Expected, "the array has " + n + " numbers");
+        }
+
         return new Color32(ToByte(v[0]), ToByte(v[1]), ToByte(v[2]), ToByte(v[3]));
     }
 
     private static byte ToByte(float f)
     {
         if (!(f >= 0f && f <= 255f) || f != MathF.Floor(f))
+        {
             throw Fail(Color32Expected, "channel value " + f.ToString(CultureInfo.InvariantCulture) + " is not a whole number in 0..255");
+        }
+
         return (byte)f;
     }
 
@@ -286,7 +381,11 @@ internal static class JsonMathIO
         Span<float> v = stackalloc float[4];
         v.Clear();
         int n = ReadFloats(ref reader, RectNames, v, RectExpected, out bool array);
-        if (array) RequireArrayLength(n, 4, RectExpected);
+        if (array)
+        {
+            RequireArrayLength(n, 4, RectExpected);
+        }
+
         return new Rect(v[0], v[1], v[2], v[3]);
     }
 
@@ -302,24 +401,43 @@ internal static class JsonMathIO
 
     internal static Bounds ReadBounds(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) throw Fail(BoundsExpected, Describe(reader));
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Fail(BoundsExpected, Describe(reader));
+        }
+
         Vector3 center = default, size = default, min = default, max = default;
         bool hasCenter = false, hasSize = false, hasMin = false, hasMax = false;
         while (true)
         {
             Next(ref reader, BoundsExpected);
-            if (reader.TokenType == JsonTokenType.EndObject) break;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                break;
+            }
+
             string name = reader.GetString()!;
             Next(ref reader, BoundsExpected);
-            if (NameIs(name, "center")) { center = ReadVector3(ref reader); hasCenter = true; }
-            else if (NameIs(name, "size")) { size = ReadVector3(ref reader); hasSize = true; }
-            else if (NameIs(name, "extents")) { size = ReadVector3(ref reader) * 2f; hasSize = true; }
-            else if (NameIs(name, "min")) { min = ReadVector3(ref reader); hasMin = true; }
-            else if (NameIs(name, "max")) { max = ReadVector3(ref reader); hasMax = true; }
-            else throw Fail(BoundsExpected, "unknown property \"" + name + "\"");
+            if (NameIs(name, "center"))
+            { center = ReadVector3(ref reader); hasCenter = true; }
+            else if (NameIs(name, "size"))
+            { size = ReadVector3(ref reader); hasSize = true; }
+            else if (NameIs(name, "extents"))
+            { size = ReadVector3(ref reader) * 2f; hasSize = true; }
+            else if (NameIs(name, "min"))
+            { min = ReadVector3(ref reader); hasMin = true; }
+            else if (NameIs(name, "max"))
+            { max = ReadVector3(ref reader); hasMax = true; }
+            else
+            {
+                throw Fail(BoundsExpected, "unknown property \"" + name + "\"");
+            }
         }
         if ((hasCenter || hasSize) && (hasMin || hasMax))
+        {
             throw Fail(BoundsExpected, "centre and size cannot be mixed with min and max");
+        }
+
         return hasMin || hasMax ? Bounds.FromMinMax(min, max) : new Bounds(center, size);
     }
 
@@ -337,19 +455,42 @@ internal static class JsonMathIO
 
     internal static Keyframe ReadKeyframe(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) throw Fail(KeyframeExpected, Describe(reader));
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Fail(KeyframeExpected, Describe(reader));
+        }
+
         var key = default(Keyframe);
         while (true)
         {
             Next(ref reader, KeyframeExpected);
-            if (reader.TokenType == JsonTokenType.EndObject) return key;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                return key;
+            }
+
             string name = reader.GetString()!;
             Next(ref reader, KeyframeExpected);
-            if (NameIs(name, "time")) key.time = ReadFloat(ref reader, KeyframeExpected, "\"time\"");
-            else if (NameIs(name, "value")) key.value = ReadFloat(ref reader, KeyframeExpected, "\"value\"");
-            else if (NameIs(name, "inTangent")) key.inTangent = ReadFloat(ref reader, KeyframeExpected, "\"inTangent\"");
-            else if (NameIs(name, "outTangent")) key.outTangent = ReadFloat(ref reader, KeyframeExpected, "\"outTangent\"");
-            else throw Fail(KeyframeExpected, "unknown property \"" + name + "\"");
+            if (NameIs(name, "time"))
+            {
+                key.time = ReadFloat(ref reader, KeyframeExpected, "\"time\"");
+            }
+            else if (NameIs(name, "value"))
+            {
+                key.value = ReadFloat(ref reader, KeyframeExpected, "\"value\"");
+            }
+            else if (NameIs(name, "inTangent"))
+            {
+                key.inTangent = ReadFloat(ref reader, KeyframeExpected, "\"inTangent\"");
+            }
+            else if (NameIs(name, "outTangent"))
+            {
+                key.outTangent = ReadFloat(ref reader, KeyframeExpected, "\"outTangent\"");
+            }
+            else
+            {
+                throw Fail(KeyframeExpected, "unknown property \"" + name + "\"");
+            }
         }
     }
 
@@ -365,23 +506,48 @@ internal static class JsonMathIO
 
     internal static AnimationCurve ReadCurve(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType == JsonTokenType.StartArray) return new AnimationCurve(ReadKeyArray(ref reader));
-        if (reader.TokenType != JsonTokenType.StartObject) throw Fail(CurveExpected, Describe(reader));
+        if (reader.TokenType == JsonTokenType.StartArray)
+        {
+            return new AnimationCurve(ReadKeyArray(ref reader));
+        }
+
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Fail(CurveExpected, Describe(reader));
+        }
+
         var curve = new AnimationCurve();
         while (true)
         {
             Next(ref reader, CurveExpected);
-            if (reader.TokenType == JsonTokenType.EndObject) return curve;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                return curve;
+            }
+
             string name = reader.GetString()!;
             Next(ref reader, CurveExpected);
             if (NameIs(name, "keys"))
             {
-                if (reader.TokenType != JsonTokenType.StartArray) throw Fail(CurveExpected, "\"keys\" must be an array");
+                if (reader.TokenType != JsonTokenType.StartArray)
+                {
+                    throw Fail(CurveExpected, "\"keys\" must be an array");
+                }
+
                 curve.Keys = ReadKeyArray(ref reader);
             }
-            else if (NameIs(name, "preWrapMode")) curve.PreWrapMode = ReadEnum<WrapMode>(ref reader, CurveExpected, "\"preWrapMode\"");
-            else if (NameIs(name, "postWrapMode")) curve.PostWrapMode = ReadEnum<WrapMode>(ref reader, CurveExpected, "\"postWrapMode\"");
-            else throw Fail(CurveExpected, "unknown property \"" + name + "\"");
+            else if (NameIs(name, "preWrapMode"))
+            {
+                curve.PreWrapMode = ReadEnum<WrapMode>(ref reader, CurveExpected, "\"preWrapMode\"");
+            }
+            else if (NameIs(name, "postWrapMode"))
+            {
+                curve.PostWrapMode = ReadEnum<WrapMode>(ref reader, CurveExpected, "\"postWrapMode\"");
+            }
+            else
+            {
+                throw Fail(CurveExpected, "unknown property \"" + name + "\"");
+            }
         }
     }
 
@@ -391,7 +557,11 @@ internal static class JsonMathIO
         while (true)
         {
             Next(ref reader, CurveExpected);
-            if (reader.TokenType == JsonTokenType.EndArray) return keys.ToArray();
+            if (reader.TokenType == JsonTokenType.EndArray)
+            {
+                return keys.ToArray();
+            }
+
             keys.Add(ReadKeyframe(ref reader));
         }
     }
@@ -401,7 +571,11 @@ internal static class JsonMathIO
         writer.WriteStartObject();
         writer.WritePropertyName("keys");
         writer.WriteStartArray();
-        foreach (Keyframe key in curve.KeySpan) WriteKeyframe(writer, key);
+        foreach (Keyframe key in curve.KeySpan)
+        {
+            WriteKeyframe(writer, key);
+        }
+
         writer.WriteEndArray();
         writer.WriteString("preWrapMode", curve.PreWrapMode.ToString());
         writer.WriteString("postWrapMode", curve.PostWrapMode.ToString());
@@ -417,12 +591,17 @@ internal static class JsonMathIO
             // Names only: Enum.TryParse would also take numeric text and comma-joined lists.
             if (!int.TryParse(text, out _) && !text.Contains(',')
                 && Enum.TryParse(text, ignoreCase: true, out T value) && Enum.IsDefined(value))
+            {
                 return value;
+            }
         }
         else if (reader.TokenType == JsonTokenType.Number && reader.TryGetInt32(out int number))
         {
             T value = (T)Enum.ToObject(typeof(T), number);
-            if (Enum.IsDefined(value)) return value;
+            if (Enum.IsDefined(value))
+            {
+                return value;
+            }
         }
         throw Fail(expected, what + " must be one of " + string.Join(", ", Enum.GetNames<T>()) + ", " + Describe(reader));
     }
@@ -431,17 +610,34 @@ internal static class JsonMathIO
 
     internal static GradientColorKey ReadColorKey(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) throw Fail(ColorKeyExpected, Describe(reader));
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Fail(ColorKeyExpected, Describe(reader));
+        }
+
         var key = new GradientColorKey(Color.White, 0f);
         while (true)
         {
             Next(ref reader, ColorKeyExpected);
-            if (reader.TokenType == JsonTokenType.EndObject) return key;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                return key;
+            }
+
             string name = reader.GetString()!;
             Next(ref reader, ColorKeyExpected);
-            if (NameIs(name, "color")) key.color = ReadColor(ref reader);
-            else if (NameIs(name, "time")) key.time = ReadFloat(ref reader, ColorKeyExpected, "\"time\"");
-            else throw Fail(ColorKeyExpected, "unknown property \"" + name + "\"");
+            if (NameIs(name, "color"))
+            {
+                key.color = ReadColor(ref reader);
+            }
+            else if (NameIs(name, "time"))
+            {
+                key.time = ReadFloat(ref reader, ColorKeyExpected, "\"time\"");
+            }
+            else
+            {
+                throw Fail(ColorKeyExpected, "unknown property \"" + name + "\"");
+            }
         }
     }
 
@@ -456,17 +652,34 @@ internal static class JsonMathIO
 
     internal static GradientAlphaKey ReadAlphaKey(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) throw Fail(AlphaKeyExpected, Describe(reader));
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Fail(AlphaKeyExpected, Describe(reader));
+        }
+
         var key = new GradientAlphaKey(1f, 0f);
         while (true)
         {
             Next(ref reader, AlphaKeyExpected);
-            if (reader.TokenType == JsonTokenType.EndObject) return key;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                return key;
+            }
+
             string name = reader.GetString()!;
             Next(ref reader, AlphaKeyExpected);
-            if (NameIs(name, "alpha")) key.alpha = ReadFloat(ref reader, AlphaKeyExpected, "\"alpha\"");
-            else if (NameIs(name, "time")) key.time = ReadFloat(ref reader, AlphaKeyExpected, "\"time\"");
-            else throw Fail(AlphaKeyExpected, "unknown property \"" + name + "\"");
+            if (NameIs(name, "alpha"))
+            {
+                key.alpha = ReadFloat(ref reader, AlphaKeyExpected, "\"alpha\"");
+            }
+            else if (NameIs(name, "time"))
+            {
+                key.time = ReadFloat(ref reader, AlphaKeyExpected, "\"time\"");
+            }
+            else
+            {
+                throw Fail(AlphaKeyExpected, "unknown property \"" + name + "\"");
+            }
         }
     }
 
@@ -480,12 +693,20 @@ internal static class JsonMathIO
 
     internal static Gradient ReadGradient(ref Utf8JsonReader reader)
     {
-        if (reader.TokenType != JsonTokenType.StartObject) throw Fail(GradientExpected, Describe(reader));
+        if (reader.TokenType != JsonTokenType.StartObject)
+        {
+            throw Fail(GradientExpected, Describe(reader));
+        }
+
         var gradient = new Gradient();
         while (true)
         {
             Next(ref reader, GradientExpected);
-            if (reader.TokenType == JsonTokenType.EndObject) return gradient;
+            if (reader.TokenType == JsonTokenType.EndObject)
+            {
+                return gradient;
+            }
+
             string name = reader.GetString()!;
             Next(ref reader, GradientExpected);
             if (NameIs(name, "mode"))
@@ -494,24 +715,40 @@ internal static class JsonMathIO
             }
             else if (NameIs(name, "colorKeys"))
             {
-                if (reader.TokenType != JsonTokenType.StartArray) throw Fail(GradientExpected, "\"colorKeys\" must be an array");
+                if (reader.TokenType != JsonTokenType.StartArray)
+                {
+                    throw Fail(GradientExpected, "\"colorKeys\" must be an array");
+                }
+
                 var keys = new List<GradientColorKey>();
                 while (true)
                 {
                     Next(ref reader, GradientExpected);
-                    if (reader.TokenType == JsonTokenType.EndArray) break;
+                    if (reader.TokenType == JsonTokenType.EndArray)
+                    {
+                        break;
+                    }
+
                     keys.Add(ReadColorKey(ref reader));
                 }
                 gradient.ColorKeys = keys.ToArray();
             }
             else if (NameIs(name, "alphaKeys"))
             {
-                if (reader.TokenType != JsonTokenType.StartArray) throw Fail(GradientExpected, "\"alphaKeys\" must be an array");
+                if (reader.TokenType != JsonTokenType.StartArray)
+                {
+                    throw Fail(GradientExpected, "\"alphaKeys\" must be an array");
+                }
+
                 var keys = new List<GradientAlphaKey>();
                 while (true)
                 {
                     Next(ref reader, GradientExpected);
-                    if (reader.TokenType == JsonTokenType.EndArray) break;
+                    if (reader.TokenType == JsonTokenType.EndArray)
+                    {
+                        break;
+                    }
+
                     keys.Add(ReadAlphaKey(ref reader));
                 }
                 gradient.AlphaKeys = keys.ToArray();
@@ -529,11 +766,19 @@ internal static class JsonMathIO
         writer.WriteString("mode", gradient.Mode.ToString());
         writer.WritePropertyName("colorKeys");
         writer.WriteStartArray();
-        foreach (GradientColorKey key in gradient.ColorKeys) WriteColorKey(writer, key);
+        foreach (GradientColorKey key in gradient.ColorKeys)
+        {
+            WriteColorKey(writer, key);
+        }
+
         writer.WriteEndArray();
         writer.WritePropertyName("alphaKeys");
         writer.WriteStartArray();
-        foreach (GradientAlphaKey key in gradient.AlphaKeys) WriteAlphaKey(writer, key);
+        foreach (GradientAlphaKey key in gradient.AlphaKeys)
+        {
+            WriteAlphaKey(writer, key);
+        }
+
         writer.WriteEndArray();
         writer.WriteEndObject();
     }

@@ -64,7 +64,10 @@ public static class MathJson
                     break;
                 }
             }
-            if (!present) options.Converters.Add(converter);
+            if (!present)
+            {
+                options.Converters.Add(converter);
+            }
         }
     }
 }

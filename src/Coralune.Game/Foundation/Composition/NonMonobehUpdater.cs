@@ -1,6 +1,6 @@
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.DI;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

@@ -1,6 +1,6 @@
+using Coralune.Engine;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
-using Coralune.Engine;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Foundation;

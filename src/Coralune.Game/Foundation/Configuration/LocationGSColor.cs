@@ -1,7 +1,7 @@
 using System.ComponentModel.DataAnnotations;
+using Coralune.Engine;
 using Coralune.Engine.Content;
 using Coralune.Engine.Mathematics;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

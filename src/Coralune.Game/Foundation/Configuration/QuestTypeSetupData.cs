@@ -1,7 +1,7 @@
 using System.ComponentModel.DataAnnotations;
+using Coralune.Engine;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
-using Coralune.Engine;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Foundation;

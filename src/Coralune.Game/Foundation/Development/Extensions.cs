@@ -1,7 +1,7 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

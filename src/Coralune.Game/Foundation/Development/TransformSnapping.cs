@@ -1,6 +1,6 @@
 using System.Numerics;
-using Coralune.Engine.Core;
 using Coralune.Engine;
+using Coralune.Engine.Core;
 
 namespace Coralune.Game.Foundation;
 

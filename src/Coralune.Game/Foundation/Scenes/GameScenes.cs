@@ -1,11 +1,11 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
-using Plane = Coralune.Engine.Mathematics.Plane;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
-using Coralune.Engine;
 using Coralune.Game.Meta;
+using Plane = Coralune.Engine.Mathematics.Plane;
 
 namespace Coralune.Game.Foundation;
 

@@ -1,8 +1,8 @@
+using Coralune.Engine;
 using Coralune.Engine.Async;
 using Coralune.Engine.Audio;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Async;
 using Coralune.Engine.Audio;
 using Coralune.Engine.Core;
 using Coralune.Engine.UI;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

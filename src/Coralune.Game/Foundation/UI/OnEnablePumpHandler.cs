@@ -1,8 +1,8 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.UI;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

@@ -1,6 +1,6 @@
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.UI;
-using Coralune.Engine;
 
 namespace Coralune.Game.Foundation;
 

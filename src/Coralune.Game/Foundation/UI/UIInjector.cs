@@ -1,8 +1,8 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
-using Coralune.Engine;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 

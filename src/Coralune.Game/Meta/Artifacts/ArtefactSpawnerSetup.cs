@@ -1,5 +1,5 @@
-using Coralune.Engine.Mathematics;
 using Coralune.Engine;
+using Coralune.Engine.Mathematics;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 

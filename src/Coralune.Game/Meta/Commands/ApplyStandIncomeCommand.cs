@@ -1,5 +1,5 @@
-using Coralune.Engine.Async;
 using Coralune.Engine;
+using Coralune.Engine.Async;
 using Coralune.Game.Foundation;
 using Coralune.Game.Screens;
 

@@ -1,6 +1,6 @@
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
-using Coralune.Engine;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;

@@ -1,7 +1,7 @@
 using System.Globalization;
+using Coralune.Engine;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
-using Coralune.Engine;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;

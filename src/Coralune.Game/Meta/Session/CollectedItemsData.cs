@@ -1,6 +1,6 @@
 using System.Globalization;
-using Coralune.Engine.Core;
 using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Meta;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
-using Coralune.Engine;
 
 namespace Coralune.Game.Meta;
 

@@ -1,5 +1,5 @@
-using Coralune.Engine.Core;
 using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Screens;
