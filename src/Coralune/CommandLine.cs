@@ -18,11 +18,14 @@ public static class CommandLine
           --fixed-delta SECONDS   advance every frame by exactly SECONDS (deterministic runs)
           --width W, --height H   window size in pixels (default 1280x720)
           --fps N                 aim for N frames per second whatever the game asks (0: uncapped, for measuring)
-          --dev                   development aids on (debug keys, frame counter); always on in Debug builds
+          --dev                   development aids on (the frame counter); always on in Debug builds
+          --scene NAME            open the registered scene NAME (a location scene by its scene name) right after
+                                  the start-up, for looking at it
           --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
-        Keys: F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits (so do SIGTERM,
+        Keys: K, H, F1 and L are the debug keys in every build (chest keys, a toggled object, the start-up scene
+        again, the saved dive location again). F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits (so do SIGTERM,
         SIGINT and SIGHUP), with the quit save.
         """;
 
@@ -30,7 +33,7 @@ public static class CommandLine
     public static LaunchOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
         error = null;
-        string? dataDir = null, screenshot = null;
+        string? dataDir = null, screenshot = null, scene = null;
         MetaGameplayType? mode = null;
         int? frames = null;
         float? fixedDelta = null;
@@ -63,7 +66,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps"))
+            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps" or "--scene"))
             {
                 error = $"Unknown option \"{arg}\".";
                 return null;
@@ -96,6 +99,14 @@ public static class CommandLine
                     }
 
                     dataDir = value;
+                    break;
+                case "--scene":
+                    if (!NonEmpty(name, value, out error))
+                    {
+                        return null;
+                    }
+
+                    scene = value;
                     break;
                 case "--screenshot":
                     if (!NonEmpty(name, value, out error))
@@ -174,6 +185,7 @@ public static class CommandLine
             ShowHelp = help,
             Development = dev,
             Demo = demo,
+            Scene = scene,
         };
     }
 
@@ -207,6 +219,15 @@ public static class CommandLine
         }
 
         return null;
+    }
+
+    /// <summary>Why --scene cannot open <paramref name="scene"/> (the build has no such scene), or null.</summary>
+    public static string? SceneProblem(string scene, IReadOnlyList<string> registeredScenes)
+    {
+        ArgumentNullException.ThrowIfNull(registeredScenes);
+        return registeredScenes.Contains(scene)
+            ? null
+            : $"--scene \"{scene}\": no such scene; the build has {string.Join(", ", registeredScenes.Select(static s => "\"" + s + "\""))}.";
     }
 
     private static bool NonEmpty(string name, string value, out string? error)

@@ -35,6 +35,9 @@ public sealed class LaunchOptions
     /// <summary>--dev: development aids on in a Release build.</summary>
     public bool Development { get; init; }
 
+    /// <summary>--scene: the scene opened right after the start-up instead of the game's own choice.</summary>
+    public string? Scene { get; init; }
+
     /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 }

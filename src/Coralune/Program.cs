@@ -124,6 +124,19 @@ public static class Program
         GameScenes.Register(gameContent, options.EffectiveMode);
         SceneManager.Register(Demo.DemoScene.Name, Demo.DemoScene.Build);
         string firstScene = options.Demo ? Demo.DemoScene.Name : GameScenes.Startup;
+        if (options.Scene is { } scene)
+        {
+            if (CommandLine.SceneProblem(scene, SceneManager.RegisteredScenes) is { } sceneProblem)
+            {
+                Log.Error(sceneProblem);
+                Console.Error.WriteLine(sceneProblem);
+                Console.Error.WriteLine();
+                Console.Error.WriteLine(CommandLine.Usage);
+                return 2;
+            }
+
+            DevelopmentMode.SceneToOpen = scene;
+        }
 
         var app = new DesktopApp(new DesktopOptions
         {

@@ -17,6 +17,20 @@ public sealed class StartupPiecesTests
     }
 
     [Fact]
+    public void The_scene_option_takes_a_name_and_an_unknown_name_is_named_with_the_scenes_there_are()
+    {
+        Assert.Equal("Location_ReefGrotto", CommandLine.Parse(["--scene", "Location_ReefGrotto"], out string? error)!.Scene);
+        Assert.Null(error);
+        Assert.Equal("Museum_location", CommandLine.Parse(["--scene=Museum_location"], out _)!.Scene);
+        Assert.Null(CommandLine.Parse(["--scene="], out error));
+        Assert.Equal("Option --scene needs a non-empty value.", error);
+        Assert.Null(CommandLine.Parse([], out _)!.Scene);
+
+        Assert.Null(CommandLine.SceneProblem("B", ["A", "B"]));
+        Assert.Equal("--scene \"C\": no such scene; the build has \"A\", \"B\".", CommandLine.SceneProblem("C", ["A", "B"]));
+    }
+
+    [Fact]
     public void A_data_folder_is_refused_only_when_it_or_a_folder_above_it_is_a_file()
     {
         using var temp = new TempFolder();

@@ -23,6 +23,19 @@ public sealed class StartupRefusalTests
         Assert.Equal([file], Directory.EnumerateFileSystemEntries(temp.Path));
     }
 
+    [Fact]
+    public void A_scene_the_build_does_not_have_is_a_bad_value()
+    {
+        using var temp = new TempFolder();
+
+        using GameProcess game = GameProcess.Start(["--data-dir", temp.Combine("data"), "--scene", "Atlantis", "--frames", "5"], window: false);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("--scene \"Atlantis\": no such scene; the build has ", game.StandardError);
+        Assert.Contains("\"Location_ReefShallows\"", game.StandardError);
+        Assert.Contains("Usage: Coralune [options]", game.StandardError);
+    }
+
     [Theory]
     [InlineData("truncated", "is cut short or damaged")]
     [InlineData("random", "is not a TrueType or OpenType font")]

@@ -149,4 +149,44 @@ public sealed class InteractionSystemTests : IDisposable
         Assert.Equal(2, relayed);
         Assert.Null(_hub.GetInteractionComponent(InteractionTypes.WIRE));
     }
+
+    [Theory]
+    [InlineData(0f)]
+    [InlineData(-0.5f)]
+    public void A_hold_of_no_length_reads_as_complete_and_interacts_on_the_next_tick(float timer)
+    {
+        CoraluneConstants.I.INTERACTION_TIMER = timer;
+        var chest = new Kind(InteractionTypes.CHEST, Vector3.One);
+        _hub.RegisterComponent(chest);
+        InteractionTypes kind = InteractionTypes.UCKNOWN;
+        Assert.True(_hub.StartInteract(ref kind));
+        Assert.Equal(1f, _hub.CurrentInteractionPercent);
+
+        _host.Frames(1);
+
+        Assert.False(_hub.InteractionInProgress);
+        Assert.Equal(new[] { "can", "interact" }, chest.Calls);
+        Assert.Equal(1f, _hub.CurrentInteractionPercent);
+    }
+
+    [Fact]
+    public void A_kind_registered_again_keeps_its_place_and_a_kind_removed_and_registered_again_goes_last()
+    {
+        var artefact = new Kind(InteractionTypes.ARTEFACT, new Vector3(1, 0, 0));
+        var wire = new Kind(InteractionTypes.WIRE, new Vector3(-1, 0, 0));
+        var chest = new Kind(InteractionTypes.CHEST, new Vector3(0, 1, 0));
+        _hub.RegisterComponent(artefact);
+        _hub.RegisterComponent(wire);
+        _hub.RegisterComponent(chest);
+        Assert.Equal(InteractionTypes.ARTEFACT, _hub.NearestType);
+
+        _hub.UnregisterComponent(artefact); // the next dive's registration comes after the others
+        _hub.RegisterComponent(artefact);
+        Assert.Equal(InteractionTypes.WIRE, _hub.NearestType);
+
+        var replacement = new Kind(InteractionTypes.WIRE, new Vector3(0, 0, 1));
+        _hub.RegisterComponent(replacement);
+        Assert.Equal(InteractionTypes.WIRE, _hub.NearestType);
+        Assert.Same(replacement, _hub.GetInteractionComponent(InteractionTypes.WIRE));
+    }
 }

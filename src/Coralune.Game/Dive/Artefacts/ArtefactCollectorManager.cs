@@ -1,18 +1,26 @@
+using System.Numerics;
 using Coralune.Engine;
+using Coralune.Engine.Async;
 using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Dive;
 
 /// <summary>
-/// The dive's artefact collector: takes the selected artefact into the boat, by balloon or by bubbles. It lives for the
-/// whole run and is the artefact kind of the interaction hub; each dive hands it the artefacts that were spawned.
+/// The dive's artefact collector: takes the selected artefact into the boat. It lives for the whole run and is the
+/// artefact kind of the interaction hub; the spawner the diver swam into is its selection, and each dive hands it the
+/// artefacts that were spawned. A selection left over from an unloaded scene counts as nothing.
 /// </summary>
 public sealed class ArtefactCollectorManager : IInteractionSystemComponent
 {
     private readonly GameplayInventory gameplayInventory;
     private readonly InteractionSystem interactionSystem;
+    private ArtefactSpawner? artefactSpawnerToCollect;
     private List<ArtefactBublesVolumeData> spawnedArtefacts = new();
+
+    static ArtefactCollectorManager() => EngineLoop.RegisterReset(static () => OnArtefactCollected = null);
 
     public ArtefactCollectorManager(GameplayInventory gameplayInventory, InteractionSystem interactionSystem)
     {
@@ -21,9 +29,13 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
         interactionSystem.RegisterComponent(this);
     }
 
-    /// <summary>An artefact reached the boat (its spawn index).</summary>
-    public static event Action<int>? OnArtefactCollected;
+    /// <summary>
+    /// An artefact went into the boat: the artefact, its glow and spark colours, its title and description, its spawn
+    /// number, and whether the magnet pulled it in.
+    /// </summary>
+    public static event Action<Artifact, Gradient?, Color, string, string, int, bool>? OnArtefactCollected;
 
+    /// <summary>An artefact could not be taken because the boat is full.</summary>
     public event Action? OnNotEnoghSpaceInvoked;
 
     public event Action? OnStateChanged;
@@ -33,26 +45,128 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
 
     public InteractionTypes InteractionType => InteractionTypes.ARTEFACT;
 
-    public bool HasInteractionObject => false;
+    public bool HasInteractionObject =>
+        EngineObject.Alive(artefactSpawnerToCollect) && EngineObject.Alive(artefactSpawnerToCollect.SpawnedArtefact) && !artefactSpawnerToCollect.claimed;
 
-    public string InteractionName => string.Empty;
+    public string InteractionName =>
+        EngineObject.Alive(artefactSpawnerToCollect) && EngineObject.Alive(artefactSpawnerToCollect.SpawnedArtefact) && artefactSpawnerToCollect.SpawnedArtefact.Artifact is { } artifact
+            ? artifact.Title
+            : string.Empty;
 
-    public Transform? InteractionTransform => null;
+    public Transform? InteractionTransform => EngineObject.Alive(artefactSpawnerToCollect) ? artefactSpawnerToCollect.Transform : null;
 
     /// <summary>Keeps the dive's records (the spawn roll calls it once per dive).</summary>
     public void SetSpawnedArtefactsTransform(List<ArtefactBublesVolumeData> spawnedVolumeData) => spawnedArtefacts = spawnedVolumeData;
 
-    public bool TryToInteract() => false;
-
-    public bool CanInteract() => false;
-
-    public void Interact()
+    /// <summary>Selects the spawner (again, too: every call reports a change) unless it is being collected.</summary>
+    public void SetArtefactToCollect(ArtefactSpawner spawner)
     {
+        if (spawner.claimed)
+        {
+            return;
+        }
+
+        artefactSpawnerToCollect = spawner;
+        OnStateChanged?.Invoke();
     }
+
+    public void TryToDeselectArtefactToCollect(ArtefactSpawner artefactSpawner)
+    {
+        if (!ReferenceEquals(artefactSpawnerToCollect, artefactSpawner))
+        {
+            return;
+        }
+
+        artefactSpawnerToCollect = null;
+        OnStateChanged?.Invoke();
+    }
+
+    /// <summary>
+    /// The collect step: false (and the full-boat event) when the boat has no room; otherwise true, and the selected
+    /// artefact, if any, goes into the boat and rises out of the scene.
+    /// </summary>
+    public bool GetCurrentSelectedArtifact(Action? onComplete, bool byBubble)
+    {
+        if (!gameplayInventory.HasFreeSpace())
+        {
+            OnNotEnoghSpaceInvoked?.Invoke();
+            return false;
+        }
+
+        if (!EngineObject.Alive(artefactSpawnerToCollect) || artefactSpawnerToCollect.claimed)
+        {
+            return true;
+        }
+
+        if (!byBubble && AudioSystem.Inited)
+        {
+            AudioSystem.I!.PlaySoundOneShot(AudioSystem.I.CollectArtefactByBaloon);
+        }
+
+        CollectArtefactAnimation(CoraluneConstants.I.TIME_TO_COLLECT_ARTIFACT, onComplete).Forget("Artefact collection");
+        return true;
+    }
+
+    public bool TryToInteract() => GetCurrentSelectedArtifact(null, false);
+
+    public bool CanInteract() => gameplayInventory.HasFreeSpace();
+
+    public void Interact() => GetCurrentSelectedArtifact(null, false);
 
     public void InvokeCannotInteract() => OnNotEnoghSpaceInvoked?.Invoke();
 
-    internal static void RaiseCollected(int spawnIndex) => OnArtefactCollected?.Invoke(spawnIndex);
+    private async Task CollectArtefactAnimation(float moveTime, Action? onComplete)
+    {
+        ArtefactSpawner? spawner = artefactSpawnerToCollect;
+        if (!EngineObject.Alive(spawner) || spawner.claimed || !EngineObject.Alive(spawner.SpawnedArtefact))
+        {
+            return;
+        }
 
-    internal void RaiseStateChanged() => OnStateChanged?.Invoke();
+        artefactSpawnerToCollect = null;
+        OnStateChanged?.Invoke();
+        Artefact model = spawner.SpawnedArtefact;
+        spawner.claimed = true;
+
+        // Into the boat before the first wait: a second collection in the same frame already sees the place taken.
+        if (model.Artifact is { } artifact)
+        {
+            SimpleCommandRunner.PutArtefactToBoat.Execute(artifact);
+            if (AudioSystem.Inited)
+            {
+                AudioSystem.I!.PlaySoundOneShot(AudioSystem.I.GemCollectedSound);
+            }
+
+            OnArtefactCollected?.Invoke(artifact, model.glowGradient, model.sparkColor, model.title, model.description, model.sessionId, spawner.miniMapItem?.magnetized ?? false);
+        }
+
+        float timeLeft = moveTime;
+        Vector3 start = spawner.Transform.Position;
+        Vector3 target = start + Vector3.UnitY * CoraluneConstants.I.COLLECTED_ARTEFACT_BUBBLE_FLY_HEIGHT;
+        while (timeLeft >= 0f)
+        {
+            await Frames.NextFrame();
+            if (!EngineObject.Alive(spawner))
+            {
+                return;
+            }
+
+            timeLeft -= Time.DeltaTime;
+            float progress = moveTime > 0f ? Mathf.Clamp01(1f - timeLeft / moveTime) : 1f;
+            float t = Mathf.Clamp01(spawner.collectCurve.Evaluate(progress));
+            spawner.Transform.Position = start + (target - start) * t;
+        }
+
+        if (EngineObject.Alive(model))
+        {
+            EngineObject.Destroy(model.GameObject);
+        }
+
+        onComplete?.Invoke();
+        await Frames.NextFrame();
+        if (EngineObject.Alive(spawner))
+        {
+            spawner.claimed = false;
+        }
+    }
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
@@ -8,7 +9,8 @@ namespace Coralune.Game.Dive;
 /// <summary>
 /// An artefact spawn point of a dive location. It registers with the spawn roll when it gets its services; the roll
 /// groups points by <see cref="SpawnLevelLimit"/>, switches off the ones it does not use and gives the others an
-/// artefact.
+/// artefact. Each frame a spawned point measures its distance to the diver: beyond <see cref="cullingDistance"/> its
+/// model is hidden, within <see cref="collectRadius"/> it is the artefact the diver can take.
 /// </summary>
 public sealed class ArtefactSpawner : Behaviour
 {
@@ -21,9 +23,25 @@ public sealed class ArtefactSpawner : Behaviour
     /// <summary>The artefact's bubble target.</summary>
     public GameObject? bublesCollider;
 
+    /// <summary>Beyond this distance from the diver the model is hidden (at exactly it, it stays).</summary>
+    public float cullingDistance = 40f;
+
+    /// <summary>Within this distance (strictly) the point selects itself for the diver to take.</summary>
+    public float collectRadius = 2.5f;
+
+    /// <summary>The artefact is being collected: the point is left out of selection and its own frame update.</summary>
+    public bool claimed;
+
+    /// <summary>The rise of the collected artefact, input and output 0 to 1.</summary>
+    public AnimationCurve collectCurve = AnimationCurve.Linear(0f, 0f, 1f, 1f);
+
+    /// <summary>The point's minimap entry, set when the minimap is built.</summary>
+    public MiniMapItem? miniMapItem;
+
     private ArtefactsManager? artifactsManager;
     private ArtefactCollectorManager? artefactCollectorManager;
     private InteractionSystem? interactionSystem;
+    private Transform? playerTransform;
 
     /// <summary>The model made by the last spawn; none before.</summary>
     public Artefact? SpawnedArtefact { get; private set; }
@@ -33,12 +51,52 @@ public sealed class ArtefactSpawner : Behaviour
     {
         GameObject model = GameObject.Create(artefact.Data.ArtefactComponent ?? artefact.Data.Name, animatedRoot ?? Transform);
         Artefact component = model.AddComponent<Artefact>();
+        component.title = artefact.Data.Title;
+        component.description = artefact.Data.Description;
+        component.descriptionUnrepaired = artefact.Data.DescriptionUnrepaired;
+        component.rarity = (Artefact.rarities)(int)artefact.Data.Value.Rarity;
         component.Artifact = artefact;
         component.glowGradient = glowGradient;
         component.sparkColor = sparksColor;
         component.artefactSpawner = this;
         component.sessionId = sessionId;
         SpawnedArtefact = component;
+    }
+
+    protected override void Update()
+    {
+        if (interactionSystem is null || artefactCollectorManager is null)
+        {
+            return;
+        }
+
+        if (!EngineObject.Alive(playerTransform))
+        {
+            playerTransform = interactionSystem.PlayerTransform;
+        }
+
+        if (playerTransform is null || !EngineObject.Alive(SpawnedArtefact) || claimed)
+        {
+            return;
+        }
+
+        GameObject model = SpawnedArtefact.GameObject;
+        float distance = Vector3.Distance(playerTransform.Position, model.Transform.Position);
+        if (distance > cullingDistance)
+        {
+            model.SetActive(false);
+            return;
+        }
+
+        model.SetActive(true);
+        if (distance < collectRadius)
+        {
+            artefactCollectorManager.SetArtefactToCollect(this);
+        }
+        else
+        {
+            artefactCollectorManager.TryToDeselectArtefactToCollect(this);
+        }
     }
 
     private void Construct(ArtefactsManager artifactsManager, ArtefactCollectorManager artefactCollectorManager, InteractionSystem interactionSystem)

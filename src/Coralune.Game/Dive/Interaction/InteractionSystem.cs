@@ -7,7 +7,9 @@ namespace Coralune.Game.Dive;
 
 /// <summary>
 /// Decides what the diver can act on: the registered component whose object is nearest, by a tap (immediate) or a hold
-/// of <c>INTERACTION_TIMER</c> seconds.
+/// of <c>INTERACTION_TIMER</c> seconds. Components are asked in registration order, so on equal distances the earlier
+/// registration wins. The diver stays linked between dives; once its object is gone it reads as none, and nothing is
+/// near a diver that is not there.
 /// </summary>
 public sealed class InteractionSystem : INonMonoBehUpdate
 {
@@ -15,6 +17,7 @@ public sealed class InteractionSystem : INonMonoBehUpdate
     private float interactionTimer = 0.5f;
     private float currentTimer;
     private bool interactionInProgress;
+    private Transform? playerTransform;
 
     public InteractionSystem(NonMonobehUpdater nonMonobehUpdater) => nonMonobehUpdater.RegisterItem(this);
 
@@ -22,7 +25,8 @@ public sealed class InteractionSystem : INonMonoBehUpdate
 
     public event Action<Transform>? OnPlayerLinked;
 
-    public Transform? PlayerTransform { get; private set; }
+    /// <summary>The linked diver; none before the first link and once the linked diver's object is gone.</summary>
+    public Transform? PlayerTransform => EngineObject.Alive(playerTransform) ? playerTransform : null;
 
     public bool HasInteractiveObject
     {
@@ -71,7 +75,8 @@ public sealed class InteractionSystem : INonMonoBehUpdate
 
     public bool InteractionInProgress => interactionInProgress;
 
-    public float CurrentInteractionPercent => 1f - currentTimer / interactionTimer;
+    /// <summary>0 when a hold starts, 1 when it completes; a hold of no length counts as complete.</summary>
+    public float CurrentInteractionPercent => interactionTimer > 0f ? 1f - currentTimer / interactionTimer : 1f;
 
     public void RegisterComponent(IInteractionSystemComponent interactionSystemComponent)
     {
@@ -87,17 +92,25 @@ public sealed class InteractionSystem : INonMonoBehUpdate
 
     public void SetPlayerTransform(Transform playerTransform)
     {
-        PlayerTransform = playerTransform;
+        this.playerTransform = playerTransform;
         OnPlayerLinked?.Invoke(playerTransform);
     }
 
     public IInteractionSystemComponent? GetInteractionComponent(InteractionTypes interactionType) =>
         interactionSystemComponents.TryGetValue(interactionType, out IInteractionSystemComponent? c) ? c : null;
 
+    /// <summary>The squared distance from the diver to the component's object; the largest float without either.</summary>
     public float GetSqrMagnitudeToInteractionObject(IInteractionSystemComponent component)
     {
-        System.Numerics.Vector3 a = component.InteractionTransform!.Position;
-        System.Numerics.Vector3 b = PlayerTransform?.Position ?? System.Numerics.Vector3.Zero;
+        Transform? target = component.InteractionTransform;
+        Transform? diver = PlayerTransform;
+        if (!EngineObject.Alive(target) || diver is null)
+        {
+            return float.MaxValue;
+        }
+
+        System.Numerics.Vector3 a = target.Position;
+        System.Numerics.Vector3 b = diver.Position;
         float dx = a.X - b.X;
         float dy = a.Y - b.Y;
         float dz = a.Z - b.Z;

@@ -4,7 +4,7 @@ using Coralune.Game.Meta;
 
 namespace Coralune.Game.Foundation;
 
-/// <summary>Development key K: one rare, one epic and one legendary chest key.</summary>
+/// <summary>Development key K, in every build: one rare, one epic and one legendary chest key.</summary>
 public sealed class CheatEngine : INonMonoBehUpdate
 {
     private readonly PlayerMetaController playerMetaController;
@@ -21,7 +21,7 @@ public sealed class CheatEngine : INonMonoBehUpdate
 
     public void Update(float deltaTime)
     {
-        if (!DevelopmentMode.Enabled || !Input.GetKeyDown(KeyCode.K))
+        if (!Input.GetKeyDown(KeyCode.K))
         {
             return;
         }

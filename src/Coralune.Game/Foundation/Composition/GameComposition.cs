@@ -1,3 +1,4 @@
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 using Coralune.Game.Dive;
 using Coralune.Game.Meta;
@@ -32,6 +33,12 @@ public static class GameComposition
     public static void StartGame(IObjectResolver resolver, CoraluneConstants constants)
     {
         StartupServices services = StartServices(resolver, constants);
+        if (DevelopmentMode.SceneToOpen is { } scene)
+        {
+            OpenSceneToLookAt(services, scene);
+            return;
+        }
+
         TutorialSetupMeta tutorialSetup = services.GlobalData.Value.TutorialSetup!.Value;
         IMissionSelector missionSelector = services.MetaGameplaySubsystems.MissionSelector;
         if (!TryToStartFirstMission(services, tutorialSetup, missionSelector) && !TryToStartSecondMission(services, tutorialSetup, missionSelector))
@@ -155,6 +162,24 @@ public static class GameComposition
         s.SaveLoadSystem.Load();
         s.NotificationManager.InvokeUpdateNotifications();
         s.TutorialSystem.StartSystem();
+    }
+
+    // Taken once: reloading the start-up scene (F1) starts the game as usual.
+    private static void OpenSceneToLookAt(StartupServices s, string scene)
+    {
+        DevelopmentMode.SceneToOpen = null;
+        IMissionSelector missionSelector = s.MetaGameplaySubsystems.MissionSelector;
+        foreach (LocationDataAsset? location in s.GlobalData.Value.Locations)
+        {
+            if (location is not null && location.Value.SceneName == scene)
+            {
+                missionSelector.SelectLocation(location, 0);
+                break;
+            }
+        }
+
+        Log.Info("Opening scene " + scene + " for a look");
+        LoadingSceneManager.LoadSceneAsync(scene);
     }
 
     private static bool TryToStartFirstMission(StartupServices s, TutorialSetupMeta tutorialSetup, IMissionSelector missionSelector)

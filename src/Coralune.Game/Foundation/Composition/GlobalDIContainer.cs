@@ -35,7 +35,15 @@ public partial class GlobalDIContainer : LifetimeScope
         GameComposition.Register(builder, MetaGameplayType, GlobalData!, NonMonobehUpdater!, LoadingScreen!);
     }
 
-    private void InitComponents() => NonMonobehUpdater = GameObject.AddComponent<NonMonobehUpdater>();
+    // F1 works in every build, so the run carries its reloader unless the start-up scene brought one.
+    private void InitComponents()
+    {
+        NonMonobehUpdater = GameObject.AddComponent<NonMonobehUpdater>();
+        if (Objects.FindFirst<BuildManager>(includeInactive: true) is null)
+        {
+            GameObject.AddComponent<BuildManager>();
+        }
+    }
 
     /// <summary>
     /// The start-up scene can be loaded again (the F1 development key). The run that was going on saves first, then its

@@ -4,7 +4,7 @@ using Coralune.Engine.Core;
 
 namespace Coralune.Game.Foundation;
 
-/// <summary>F1 reloads the build's first scene directly, without the loader and its overlay.</summary>
+/// <summary>F1, in every build, reloads the build's first scene directly, without the loader and its overlay.</summary>
 public sealed class BuildManager : Behaviour
 {
     public GameObject? WebGLCanvas;
@@ -12,7 +12,7 @@ public sealed class BuildManager : Behaviour
 
     protected override void Update()
     {
-        if (DevelopmentMode.Enabled && Input.GetKeyDown(KeyCode.F1))
+        if (Input.GetKeyDown(KeyCode.F1))
         {
             SceneManager.LoadScene(0, LoadSceneMode.Single);
         }

@@ -1,8 +1,8 @@
 namespace Coralune.Game.Foundation;
 
 /// <summary>
-/// Whether development aids (debug keys, the frame counter) are active: on in Debug builds and with --dev, off in
-/// Release otherwise.
+/// Whether the development aids that are not part of the game are active (the frame counter): on in Debug builds and
+/// with --dev, off in Release otherwise. The debug keys (K, H, F1, L and the dive's keys) work in every build.
 /// </summary>
 public static class DevelopmentMode
 {
@@ -11,4 +11,10 @@ public static class DevelopmentMode
 #else
     public static bool Enabled { get; set; }
 #endif
+
+    /// <summary>
+    /// A scene the start-up opens instead of its own choice, once, for looking at it (--scene); none for the normal
+    /// start. A location scene opens with its location selected, so the dive starts there.
+    /// </summary>
+    public static string? SceneToOpen { get; set; }
 }

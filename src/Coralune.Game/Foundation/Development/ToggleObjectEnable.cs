@@ -4,7 +4,7 @@ using Coralune.Engine.Core;
 
 namespace Coralune.Game.Foundation;
 
-/// <summary>H shows and hides an object (the first press hides one that starts shown).</summary>
+/// <summary>H, in every build, shows and hides an object (the first press hides one that starts shown).</summary>
 public sealed class ToggleObjectEnable : Behaviour
 {
     public GameObject? _go;
@@ -12,7 +12,7 @@ public sealed class ToggleObjectEnable : Behaviour
 
     protected override void Update()
     {
-        if (!DevelopmentMode.Enabled || !Input.GetKeyDown(KeyCode.H))
+        if (!Input.GetKeyDown(KeyCode.H))
         {
             return;
         }

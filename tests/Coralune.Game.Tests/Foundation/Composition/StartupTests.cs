@@ -161,4 +161,52 @@ public sealed class StartupTests : IDisposable
         Assert.Single(Objects.FindAll<AudioSystem>());
         Assert.Equal(gold, Service<PlayerMetaController>().Gold); // saved before the old run went
     }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_debug_keys_work_in_every_build_and_the_run_has_one_start_up_reloader(bool dev)
+    {
+        DevelopmentMode.Enabled = dev;
+        Boot(MetaGameplayType.NORMAL);
+        Assert.Single(Objects.FindAll<BuildManager>());
+        PlayerMetaController player = Service<PlayerMetaController>();
+        int[] before = Keys(player);
+
+        _host.Tap(KeyCode.K);
+        Assert.Equal(before.Select(k => k + 1), Keys(player));
+
+        GlobalDIContainer first = Objects.FindFirst<GlobalDIContainer>()!;
+        _host.Tap(KeyCode.F1);
+        _host.Frames(30);
+        Assert.False(first.IsAlive);
+        Assert.Single(Objects.FindAll<BuildManager>());
+        Assert.Single(Objects.FindAll<GlobalDIContainer>());
+    }
+
+    [Theory]
+    [InlineData("Location_HarborWreck", "harbor_wreck")]
+    [InlineData(GameScenes.MuseumScene, null)]
+    public void A_scene_asked_for_on_the_command_line_opens_right_after_the_start_up_once(string scene, string? location)
+    {
+        DevelopmentMode.SceneToOpen = scene;
+        try
+        {
+            Assert.Equal(scene, Boot(MetaGameplayType.NORMAL));
+            Assert.Equal(location, Service<IMissionSelector>().SelectedLocation?.Id);
+            Assert.Null(DevelopmentMode.SceneToOpen);
+
+            // Reloading the start-up scene starts the game as usual: a fresh save's first tutorial dive.
+            _host.Tap(KeyCode.F1);
+            _host.Frames(30);
+            Assert.Equal(Content.GlobalData.Value.TutorialSetup!.Value.FirstMissionLocation!.Value.SceneName, SceneManager.ActiveScene!.Name);
+        }
+        finally
+        {
+            DevelopmentMode.SceneToOpen = null;
+        }
+    }
+
+    private static int[] Keys(PlayerMetaController player) =>
+        new[] { ChestKeyRarity.RARE, ChestKeyRarity.EPIC, ChestKeyRarity.LEGENDARY }.Select(r => player.ChestKeys.Where(k => k.Rarity == r).Sum(k => k.Amount)).ToArray();
 }

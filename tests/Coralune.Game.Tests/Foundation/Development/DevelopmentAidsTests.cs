@@ -20,8 +20,9 @@ public sealed class DevelopmentAidsTests : IDisposable
     }
 
     [Fact]
-    public void H_hides_then_restores_the_object_and_F1_reloads_the_first_scene_directly()
+    public void H_hides_then_restores_the_object_and_F1_reloads_the_first_scene_directly_in_every_build()
     {
+        DevelopmentMode.Enabled = false;
         int boots = 0;
         _host.Scene("Start", _ =>
         {

@@ -1,0 +1,181 @@
+using System.Numerics;
+using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.Rendering;
+using Coralune.Engine.Storage;
+
+namespace Coralune.Game.Dive;
+
+/// <summary>
+/// Builds one dive location over two frames: on the first, with the main camera and canvas off, the lighting scene
+/// starts loading, the location is activated, the diver placed, the pick-ups spawned and the cells let stream; on the
+/// next the camera and canvas come back and the starter removes itself. <see cref="StartLocation"/> stays usable
+/// afterwards (restarts), since it works through scene searches and the starter's own index only.
+/// </summary>
+public sealed class GameStarter : Behaviour
+{
+    /// <summary>The save store key of the last started location; read only by the restart key.</summary>
+    public const string SavedLocationKey = "savedCurrentLocationIndex";
+
+    /// <summary>The first cell found within the near band of the streaming anchor; nothing reads it.</summary>
+    public object? closestCell;
+
+    public int currentLocationIndex;
+    public bool noUpdatesNow;
+
+    private static readonly List<MiniMapItem> MiniMapItems = new();
+    private static readonly List<Artefact> Artefacts = new();
+    private static readonly List<CollectableObject> Coins = new();
+
+    /// <summary>Starts or restarts a location; an index the scene has no location for is logged and starts nothing.</summary>
+    public void StartLocation(int locationIndex)
+    {
+        LocationManager? locationManager = Objects.FindFirst<LocationManager>();
+        if (locationManager is null)
+        {
+            Log.Error("The dive scene has no LocationManager; no location starts.");
+            return;
+        }
+
+        Location[] locations = locationManager.locations;
+        if ((uint)locationIndex >= (uint)locations.Length || !EngineObject.Alive(locations[locationIndex]))
+        {
+            Log.Error($"The dive scene has no location {locationIndex} ({locations.Length} entries); no location starts.");
+            return;
+        }
+
+        // The title hides its own object while it waits, so the search takes inactive ones too.
+        Objects.FindFirst<StartLevelTitle>(includeInactive: true)?.PlayText();
+
+        currentLocationIndex = locationIndex;
+        SaveStore.Current.WriteInt(SavedLocationKey, locationIndex);
+        RemovePreviousStart();
+
+        MiniMapManager? miniMapManager = Objects.FindFirst<MiniMapManager>();
+        foreach (Location entry in locations)
+        {
+            if (EngineObject.Alive(entry))
+            {
+                entry.GameObject.SetActive(false);
+            }
+        }
+
+        Location location = locations[locationIndex];
+        location.GameObject.SetActive(true);
+        Transform start = location.GetPlayerStartPosition();
+        if (EngineObject.Alive(locationManager.player))
+        {
+            locationManager.player.Teleport(start.Position, start.Rotation);
+        }
+
+        locationManager.SpawnCollectablesAndArtefacts();
+        miniMapManager?.createNewMiniMap(locationIndex);
+    }
+
+    /// <summary>Adds the loader of the lighting scene to the starter's object.</summary>
+    public void LoadStartingResources() => GameObject.AddComponent<StartingResourcesLoader>();
+
+    /// <summary>Finds the first registered cell, in registry order, within the near band of the streaming anchor.</summary>
+    public void GetClosestCell()
+    {
+        if (DiveCells.AnchorPosition is not { } anchor)
+        {
+            return;
+        }
+
+        float edge = DiveCells.NearBandEdge;
+        for (int i = 0; i < DiveCells.Count; i++)
+        {
+            if (Vector3.Distance(anchor, DiveCells.PositionOf(i)) / QualitySettings.LodBias <= edge)
+            {
+                closestCell = DiveCells.Cell(i);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Lets every registered cell stream, in registry order.</summary>
+    public void NoUpdatesNow()
+    {
+        for (int i = 0; i < DiveCells.Count; i++)
+        {
+            DiveCells.AllowStreaming(i);
+        }
+
+        noUpdatesNow = true;
+    }
+
+    protected override void Start() => StartRoutine(DestroyCancellationToken).Forget("Dive start");
+
+    // Kept for the remote-content update check, which calls NoUpdatesNow when it is done; the start does not wait for it.
+    private void CheckForUpdates()
+    {
+    }
+
+    private static void SetView(GlobalVariables? globals, bool on)
+    {
+        if (globals is null)
+        {
+            return;
+        }
+
+        if (EngineObject.Alive(globals.mainCamera))
+        {
+            globals.mainCamera.Enabled = on;
+        }
+
+        if (EngineObject.Alive(globals.mainCanvas))
+        {
+            globals.mainCanvas.Enabled = on;
+        }
+    }
+
+    // The objects of the previous start go at the end of this frame; searches later in the frame still see them.
+    private static void RemovePreviousStart()
+    {
+        MiniMapItems.Clear();
+        Objects.FindAll(MiniMapItems);
+        foreach (MiniMapItem item in MiniMapItems)
+        {
+            item.DestroyHudIcon();
+            Destroy(item.GameObject);
+        }
+
+        Artefacts.Clear();
+        Objects.FindAll(Artefacts);
+        foreach (Artefact artefact in Artefacts)
+        {
+            Destroy(artefact.GameObject);
+        }
+
+        Coins.Clear();
+        Objects.FindAll(Coins);
+        foreach (CollectableObject coin in Coins)
+        {
+            Destroy(coin.GameObject);
+        }
+
+        MiniMapItems.Clear();
+        Artefacts.Clear();
+        Coins.Clear();
+    }
+
+    private async Task StartRoutine(CancellationToken token)
+    {
+        GlobalVariables? globals = GameManager.GmInstance?.globalVariables;
+        SetView(globals, false);
+        LoadStartingResources();
+        StartLocation(currentLocationIndex);
+        GetClosestCell();
+        NoUpdatesNow();
+        do
+        {
+            await Frames.NextFrame(token);
+        }
+        while (!noUpdatesNow);
+
+        SetView(globals, true);
+        Destroy(this);
+    }
+}
