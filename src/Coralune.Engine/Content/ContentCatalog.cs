@@ -273,17 +273,22 @@ public sealed class ContentCatalog
         GameObject? result = null;
         try
         {
-            LoadedBundle? main = null;
-            foreach (ContentCatalogEntry bundle in entry.Closure)
+            // Every needed bundle is fetched and read side by side; the instance is made once all are in.
+            var loads = new Task<LoadedBundle?>[entry.Closure.Length];
+            for (int i = 0; i < loads.Length; i++)
             {
-                LoadedBundle? loaded = await EnsureLoadedAsync(bundle);
+                loads[i] = EnsureLoadedAsync(entry.Closure[i]);
+            }
+
+            LoadedBundle? main = null;
+            for (int i = 0; i < loads.Length; i++)
+            {
+                LoadedBundle? loaded = await loads[i];
                 if (loaded is null)
                 {
-                    error = $"bundle \"{bundle.Name}\" could not be loaded";
-                    break;
+                    error ??= $"bundle \"{entry.Closure[i].Name}\" could not be loaded";
                 }
-
-                if (ReferenceEquals(bundle, entry))
+                else if (ReferenceEquals(entry.Closure[i], entry))
                 {
                     main = loaded;
                 }
