@@ -164,14 +164,16 @@ public sealed class ContentCatalog
     /// <summary>
     /// Gives a handle back: destroys its instance, raises its <see cref="InstantiationHandle.Destroyed"/> before
     /// returning, then drops its references; a bundle left with none is freed. A handle still loading is cancelled (it
-    /// never completes). Releasing twice does nothing.
+    /// never completes). Releasing twice does nothing; a handle of another catalog goes back to that one.
     /// </summary>
     public void Release(InstantiationHandle handle)
     {
         ArgumentNullException.ThrowIfNull(handle);
         if (!ReferenceEquals(handle.Catalog, this))
         {
-            throw new ArgumentException("The handle belongs to another catalog.", nameof(handle));
+            // A handle always goes back to the catalog that made it, even after another one has been installed.
+            handle.Catalog.Release(handle);
+            return;
         }
 
         if (handle.IsReleased)
