@@ -121,7 +121,8 @@ public sealed class CellStreamingTests
         Assert.Equal(2, w.Cell.distanceLodState);
         Assert.True(w.Cell.IsLoading[2]);
         Assert.Equal(["Lod1"], w.Shown());
-        w.Host.Frames(40);
+        w.StepUntil(() => w.Transport.Requested.Count == 2);
+        w.Host.Frames(20);
         Assert.Equal(["lod-1", "lod-2"], w.Transport.Requested);
         Assert.Equal(["Lod1"], w.Shown());
 

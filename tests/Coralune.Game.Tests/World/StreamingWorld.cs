@@ -99,6 +99,18 @@ public sealed class StreamingWorld : IDisposable
         Assert.False(Cells.Exists(static c => c.IsAlive && c.IsLoading.Any(static l => l)), "a level never arrived");
     }
 
+    /// <summary>Steps frames, letting worker threads run in between, until <paramref name="done"/> holds.</summary>
+    public void StepUntil(Func<bool> done)
+    {
+        for (int i = 0; i < 5000 && !done(); i++)
+        {
+            Host.Frames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.True(done(), "the condition did not come true");
+    }
+
     /// <summary>The objects of the cell that are shown (active), by name.</summary>
     public string[] Shown(AddressableLOD? cell = null) =>
         (cell ?? Cell).LodToRender.Where(static o => EngineObject.Alive(o) && o.ActiveSelf && !o.IsPendingDestroy).Select(static o => o!.Name).ToArray();
