@@ -40,7 +40,7 @@ public sealed class DeliverySettingsTests : IDisposable
         Assert.Equal(Path.Combine(_dir, "data", "elsewhere"), s.CacheDirectory);
         Assert.Equal(65536, s.BytesPerSecond);
         Assert.Equal(0, s.LatencyMilliseconds);
-        string warning = Assert.Single(log.Lines.Where(l => l.Level == LogLevel.Warning)).Message;
+        string warning = Assert.Single(log.Lines, l => l.Level == LogLevel.Warning).Message;
         Assert.Contains(path, warning);
         Assert.Contains("contentDelivery.latencyMilliseconds", warning);
 
