@@ -13,3 +13,8 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~E:Coralune.Game.Meta.TutorialSystem.onStateChanged")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.Dive.MiniMapManager.createNewMiniMap(System.Int32)")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "type", Target = "~T:Coralune.Game.Dive.Artefact.rarities")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod0Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod1Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod2Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod3Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod4Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]

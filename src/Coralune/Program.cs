@@ -118,6 +118,11 @@ public static class Program
             Engine.Rendering.QualitySettings.LoadJson(File.ReadAllText(quality), quality);
         }
 
+        // Streamed location detail comes from the catalog in content/remote through the download cache in the data folder.
+        var remote = Engine.Content.ContentCatalog.Open(Path.Combine(content, "remote"), Engine.Content.ContentDeliverySettings.Read(Path.Combine(content, "settings.json")));
+        remote.DefaultLayer = Game.Dive.DiveLayers.Decoration;
+        Engine.Content.ContentCatalog.Current = remote;
+
         // Saves live in the data directory; the store accepts only the game's own record classes.
         SaveRecordCatalog.Install();
         SaveStore.Current = new FileKeyValueStore(DataPaths.SavesDirectory, SaveStore.RecordTypes);
