@@ -1,5 +1,7 @@
 using System.Numerics;
+using Coralune.Engine.Collision;
 using Coralune.Engine.Core;
+using Coralune.Engine.Motor;
 using Coralune.Engine.Mathematics;
 using Coralune.Game.Dive;
 
@@ -69,31 +71,30 @@ public sealed class DiverMovementTests
     [Fact]
     public void A_marked_wall_pushes_the_diver_back_and_holds_the_controls_for_one_and_a_half_seconds()
     {
-        using var arena = new DiveArena(diverAt: new Vector3(0f, 4f, DiveArena.WallFaceZ - 1.6f));
-        arena.Ui.PressAt(DiveArena.ScreenCentre);
-        arena.Seconds(0.5f);
+        using var arena = new DiveArena(diverAt: new Vector3(0f, 4f, DiveArena.WallFaceZ - 1.2f));
         MyPlayer player = arena.Rig.Player;
         Assert.True(player.lockedControlByPushingWalls);
         float lockedAtZ = arena.DiverPosition.Z;
 
-        arena.Seconds(0.7f);
+        // Holding the mouse changes nothing while the push has the controls.
+        arena.Ui.PressAt(DiveArena.ScreenCentre);
+        arena.Seconds(1.2f);
         Assert.True(player.lockedControlByPushingWalls);
-        Assert.True(arena.DiverPosition.Z < lockedAtZ - 0.5f, "not swimming away from the wall");
-        Assert.True(arena.DiverPosition.Z + 0.31f <= DiveArena.WallFaceZ);
+        Assert.True(arena.DiverPosition.Z < lockedAtZ - 1f, $"not swimming away from the wall: {arena.DiverPosition}");
 
-        arena.Seconds(0.5f);
+        arena.Seconds(0.4f);
         Assert.False(player.lockedControlByPushingWalls);
         arena.Ui.Release();
     }
 
     [Theory]
-    [InlineData(0f, 3f)]
-    [InlineData(0f, 0f)]
-    public void A_push_with_no_level_direction_is_skipped(float dx, float dz)
+    [InlineData(3f)]
+    [InlineData(0f)]
+    [InlineData(-5f)]
+    public void A_push_straight_above_or_inside_a_wall_has_no_level_direction_and_is_skipped(float aboveTop)
     {
         using var arena = new DiveArena();
-        Vector3 onWall = arena.Wall.ClosestPoint(new Vector3(dx, 30f, DiveArena.WallFaceZ + 0.5f + dz * 0f));
-        arena.Marker.Push(onWall + new Vector3(0f, dz, 0f));
+        arena.Marker.Push(new Vector3(2f, 20f + aboveTop, DiveArena.WallFaceZ + 0.5f));
         Assert.False(arena.Rig.Player.lockedControlByPushingWalls);
 
         // Beside the wall and well above its nearest point, the push is level and away from it.
@@ -111,9 +112,12 @@ public sealed class DiverMovementTests
         bool rock = target == "rock";
         using var arena = new DiveArena(
             diverAt: rock ? new Vector3(0f, 4f, 0f) : new Vector3(0f, 4f, DiveArena.WallFaceZ - 8f),
-            rockAt: rock ? new Vector3(0f, 5f, 6.5f) : null,
-            rockSize: new Vector3(6f, 8f, 1f));
+            rockAt: rock ? new Vector3(0f, 6f, 6.5f) : null,
+            rockSize: new Vector3(30f, 30f, 1f));
+        Collider obstacle = rock ? arena.Rock! : arena.Wall;
         float face = rock ? 6f : DiveArena.WallFaceZ;
+        float nearest = float.MaxValue;
+        bool dashed = false;
         arena.Ui.PressAt(arena.SprintButtonCentre);
         for (int press = 0; press < 3; press++)
         {
@@ -121,7 +125,14 @@ public sealed class DiverMovementTests
             {
                 arena.Clock.Advance(1.0 / 60.0);
                 arena.Host.Frames(1);
-                Assert.True(arena.DiverPosition.Z + arena.Rig.Motor.CapsuleRadius <= face + 0.02f, $"through the {target} at {arena.DiverPosition}");
+                dashed |= DashSkill.IsDashing;
+                CharacterMotor motor = arena.Rig.Motor;
+                Vector3 centre = motor.TransientPosition + Vector3.UnitY * motor.CapsuleYOffset;
+                Vector3 half = Vector3.UnitY * (motor.CapsuleHeight / 2f - motor.CapsuleRadius);
+                bool overlaps = Physics.ComputePenetration(centre - half, centre + half, motor.CapsuleRadius, obstacle, out _, out float depth);
+                Assert.False(overlaps && depth > 0.02f, $"{depth} into the {target} at {motor.TransientPosition}");
+                Assert.True(motor.TransientPosition.Z < face, $"through the {target} at {motor.TransientPosition}");
+                nearest = MathF.Min(nearest, face - (motor.TransientPosition.Z + motor.CapsuleRadius));
             }
 
             arena.Ui.Release();
@@ -129,7 +140,8 @@ public sealed class DiverMovementTests
             arena.Ui.Press();
         }
 
-        Assert.True(arena.DiverPosition.Z > face - 3f, "never reached the obstacle");
+        Assert.True(dashed);
+        Assert.True(nearest < (rock ? 0.1f : 1.5f), $"came no nearer than {nearest}");
         arena.Ui.Release();
     }
 
