@@ -18,3 +18,5 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod2Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod3Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod4Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "type", Target = "~T:Coralune.Game.Dive.inputType")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.Dive.PlayerCharacterController.playDash")]

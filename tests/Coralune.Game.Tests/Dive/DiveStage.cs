@@ -119,9 +119,12 @@ internal sealed class DiveStage : IDisposable
         animation.Clip = new AnimationClip("Title").AddScale(string.Empty, (0f, Vector3.Zero), (0.5f, Vector3.One));
 
         GameObject.Create("MiniMap", root.Transform).AddComponent<MiniMapManager>();
+        GameObject.Create("Oxygen", root.Transform).AddComponent<OxygenController>();
+        var tankTemplate = new Template("Tank", go => go.AddComponent<OxygenTank>());
         for (int i = 0; i < 3; i++)
         {
             OxygenTankSpawner tank = GameObject.Create("tank point " + i, root.Transform).AddComponent<OxygenTankSpawner>();
+            tank.OxygenTank = tankTemplate;
             tank.GameObject.SetActive(i != 1);
             Tanks.Add(tank);
         }

@@ -107,7 +107,7 @@ public sealed class DiveStartTests : IDisposable
         Assert.Null(_stage.World.Missions.SelectedLocation);
 
         // Tanks are numbered in the order the scene search finds them; the one switched off gets nothing.
-        Assert.Equal([0, -1, 1], _stage.Tanks.Select(t => t.sessionId));
+        Assert.Equal([0, -1, 1], _stage.Tanks.Select(t => t.OxygenTankInstance?.sessionId ?? -1));
 
         // The lighting scene is loaded beside the dive, and its loader has gone.
         Assert.NotNull(SceneManager.GetSceneByName(GameScenes.LightingScene));
@@ -137,7 +137,7 @@ public sealed class DiveStartTests : IDisposable
         Assert.False(item.IsAlive);
         Assert.False(icon.IsAlive);
         Assert.Equal(_stage.Locations.locations[0].plawerSpawn!.Position, _stage.Diver.TransientPosition);
-        Assert.Equal([0, -1, 1], _stage.Tanks.Select(t => t.sessionId));
+        Assert.Equal([0, -1, 1], _stage.Tanks.Select(t => t.OxygenTankInstance?.sessionId ?? -1));
     }
 
     [Fact]

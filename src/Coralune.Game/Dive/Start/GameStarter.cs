@@ -4,6 +4,7 @@ using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.Storage;
+using Coralune.Game.World;
 
 namespace Coralune.Game.Dive;
 
@@ -19,7 +20,7 @@ public sealed class GameStarter : Behaviour
     public const string SavedLocationKey = "savedCurrentLocationIndex";
 
     /// <summary>The first cell found within the near band of the streaming anchor; nothing reads it.</summary>
-    public object? closestCell;
+    public AddressableLOD? closestCell;
 
     public int currentLocationIndex;
     public bool noUpdatesNow;
@@ -79,17 +80,19 @@ public sealed class GameStarter : Behaviour
     /// <summary>Finds the first registered cell, in registry order, within the near band of the streaming anchor.</summary>
     public void GetClosestCell()
     {
-        if (DiveCells.AnchorPosition is not { } anchor)
+        LodBiasAnchor? anchor = LodBiasAnchor.I;
+        if (!EngineObject.Alive(anchor))
         {
             return;
         }
 
-        float edge = DiveCells.NearBandEdge;
-        for (int i = 0; i < DiveCells.Count; i++)
+        Vector3 from = anchor!.Transform.Position;
+        float edge = AddressableLOD.use0Lod ? AddressableLOD.lodDistances[1] : AddressableLOD.lodDistances[2];
+        foreach (AddressableLOD cell in AddressableLOD.addressableLODs)
         {
-            if (Vector3.Distance(anchor, DiveCells.PositionOf(i)) / QualitySettings.LodBias <= edge)
+            if (EngineObject.Alive(cell) && Vector3.Distance(from, cell.Transform.Position) / QualitySettings.LodBias <= edge)
             {
-                closestCell = DiveCells.Cell(i);
+                closestCell = cell;
                 return;
             }
         }
@@ -98,9 +101,14 @@ public sealed class GameStarter : Behaviour
     /// <summary>Lets every registered cell stream, in registry order.</summary>
     public void NoUpdatesNow()
     {
-        for (int i = 0; i < DiveCells.Count; i++)
+        foreach (AddressableLOD cell in AddressableLOD.addressableLODs)
         {
-            DiveCells.AllowStreaming(i);
+            // A cell destroyed since it registered stays in the registry until the next scene load.
+            if (EngineObject.Alive(cell))
+            {
+                cell.CheckedForUpdates();
+                cell.RefreshLods();
+            }
         }
 
         noUpdatesNow = true;

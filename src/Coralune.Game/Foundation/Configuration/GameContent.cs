@@ -1,6 +1,7 @@
 using Coralune.Engine;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
+using Coralune.Game.Dive;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Foundation;
@@ -58,6 +59,7 @@ public sealed class GameContent
         Register<FameDataBase>(database);
         Register<QuestsDataBase>(database);
         Register<CoraluneConstants>(database);
+        Register<DiveTuning>(database);
     }
 
     /// <summary>
