@@ -538,6 +538,12 @@ public static class DiverAnimation
             }
 
             path = $"layers.{name}";
+            if (_controller.Layers.Count == 0 && RequiredLayers.Contains(name))
+            {
+                Problem(path, "the first layer is the base pose; an override layer must come after it (an empty base is put first)");
+                _controller.AddLayer("Base");
+            }
+
             BoneMask? mask = null;
             if (Member(e, "mask", path + ".mask", JsonValueKind.Array) is { } maskElement)
             {

@@ -101,8 +101,12 @@ internal static class DiverFigureEffects
 
     private static ParticleSystem Effect(GameObject go, int maxParticles)
     {
+        // A system starts playing when it is enabled unless told otherwise first, so it is added while inactive.
+        bool active = go.ActiveSelf;
+        go.SetActive(false);
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
+        go.SetActive(active);
         ps.MaxParticles = maxParticles;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.Gravity = Vector3.Zero;
