@@ -41,62 +41,64 @@ public sealed class DiverFigure
     /// <summary>Flipper trails, emitting only while the dash runs.</summary>
     public required IReadOnlyList<TrailRenderer> FlipperTrails { get; init; }
 
-    /// <summary>The dash effects: three stack effects (one per dash step) then three flipper sparks.</summary>
+    /// <summary>
+    /// The dash effects, in this order: the three stack effects (first dash step, second dash step, the burst when a
+    /// dash ends), then the three flipper sparks (left fin, right fin, and the sprint's bubble stream).
+    /// </summary>
     public required IReadOnlyList<ParticleSystem> DashEffects { get; init; }
 
+    /// <summary>Every bone of the figure by name ("Hips", "LeftUpperArm", "RightFin"...).</summary>
+    public IReadOnlyDictionary<string, Transform> Bones { get; init; } = new Dictionary<string, Transform>();
+
     /// <summary>
-    /// Builds the figure under <paramref name="parent"/> on layer <paramref name="layer"/>. This placeholder is a
-    /// capsule with the animator's parameters; the jointed figure replaces it.
+    /// Builds the figure under <paramref name="parent"/> on layer <paramref name="layer"/>: a jointed diver standing in
+    /// its rest pose, facing +Z, that its animator lays along +Z as soon as it swims. The animator's clips and layers
+    /// come from the diver's animation description (see <see cref="DiverAnimation"/>).
     /// </summary>
     public static DiverFigure Build(Transform parent, int layer = DiveLayers.Diver)
     {
         GameObject root = GameObject.Create("MeshRoot", parent);
         root.Layer = layer;
-        GameObject body = GameObject.Create("Body", root.Transform);
-        body.Layer = layer;
-        MeshRenderer renderer = body.AddComponent<MeshRenderer>();
-        renderer.Mesh = MeshBuilder.Capsule(0.3f, 1.4f);
-        renderer.SharedMaterial = new Material(Shader.Lit, "Diver") { Color = new Color(0.95f, 0.55f, 0.15f) };
-        body.Transform.LocalRotation = QuaternionMath.Euler(90f, 0f, 0f);
+        Dictionary<string, Transform> bones = DiverFigureBody.Build(root.Transform, layer);
 
-        Transform Child(string name, Vector3 local)
+        var avatar = new AnimatorAvatar();
+        foreach ((HumanBone bone, string name) in DiverFigureBody.HumanBones)
         {
-            GameObject go = GameObject.Create(name, root.Transform);
+            avatar.Map(bone, DiverFigureBody.BonePaths[name]);
+        }
+
+        Animator animator = root.AddComponent<Animator>();
+        animator.Avatar = avatar;
+        animator.Controller = DiverAnimation.LoadDefault(DiverFigureBody.BonePaths);
+
+        // The foot references ride on the feet, so with the feet unplanted (swimming) their goals are where the clip
+        // put the feet and the kick is left alone.
+        Transform FootReference(string name, Transform foot)
+        {
+            GameObject go = GameObject.Create(name, foot);
             go.Layer = layer;
-            go.Transform.LocalPosition = local;
             return go.Transform;
         }
 
-        var controller = new AnimatorController();
-        foreach (string name in new[]
-                 {
-                     "MoveSpeed", "SlopeAngle", "MoveForwardDirection", "MoveRightDirection", "MoveUpDirection", "HorAngularVelocity",
-                     "VertAngularVelocity", "MoveInputMagnitude", "VerticalLookAngle", "HorisontalLookAngle", "DashesAmount", "AimAlpha",
-                 })
-        {
-            controller.AddFloat(name);
-        }
-
-        controller.AddBool("IsCrouching").AddBool("isSwimming").AddBool("IsDasing").AddBool("interactionInProgress").AddTrigger("PlayDash");
-        controller.AddLayer("Base", 1f);
-        controller.AddLayer("Aiming");
-        controller.AddLayer("WireKeep");
-        Animator animator = root.AddComponent<Animator>();
-        animator.Controller = controller;
+        // The tool is held in the palm, pointing along the fingers.
+        GameObject grip = GameObject.Create("RightHandGrip", bones["RightHand"]);
+        grip.Layer = layer;
+        grip.Transform.SetLocalPositionAndRotation(new Vector3(0f, -0.07f, 0.03f), QuaternionMath.Euler(90f, 0f, 0f));
 
         return new DiverFigure
         {
             MeshRoot = root,
             CharacterAnimator = animator,
-            Head = Child("Head", new Vector3(0f, 0f, 0.8f)),
-            Hips = Child("Hips", Vector3.Zero),
-            LeftFoof = Child("LeftFoof", new Vector3(-0.12f, 0f, -0.8f)),
-            RightFoof = Child("RightFoof", new Vector3(0.12f, 0f, -0.8f)),
-            LeftFootIK = Child("LeftFootIK", new Vector3(-0.12f, 0f, -0.8f)),
-            RightFootIK = Child("RightFootIK", new Vector3(0.12f, 0f, -0.8f)),
-            RightHand = Child("RightHand", new Vector3(0.3f, 0f, 0.4f)),
-            FlipperTrails = Array.Empty<TrailRenderer>(),
-            DashEffects = Array.Empty<ParticleSystem>(),
+            Head = bones["Head"],
+            Hips = bones["Hips"],
+            LeftFoof = bones["LeftFoot"],
+            RightFoof = bones["RightFoot"],
+            LeftFootIK = FootReference("LeftFootIK", bones["LeftFoot"]),
+            RightFootIK = FootReference("RightFootIK", bones["RightFoot"]),
+            RightHand = grip.Transform,
+            FlipperTrails = DiverFigureEffects.Trails(bones["LeftFin"], bones["RightFin"], layer),
+            DashEffects = DiverFigureEffects.DashEffects(bones["Chest"], bones["Hips"], bones["LeftFin"], bones["RightFin"], layer),
+            Bones = bones,
         };
     }
 }
