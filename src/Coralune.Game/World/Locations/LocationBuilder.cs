@@ -17,6 +17,9 @@ public static class LocationBuilder
 {
     private const int CausticTexels = 128;
 
+    /// <summary>How far above the seabed's highest rolling ground the boundary cliffs rise.</summary>
+    private const float CliffHeight = 5f;
+
     public static BuiltLocation Build(LocationLayout layout, Transform parent)
     {
         ArgumentNullException.ThrowIfNull(layout);
@@ -182,6 +185,7 @@ public static class LocationBuilder
         group.Layer = DiveLayers.Walls;
         var material = new Material(Shader.Lit, "Wall " + layout.Region) { Color = style.Wall };
         Mesh cube = MeshBuilder.Cube(1f, "Wall");
+        float cliffTop = layout.Seabed.MaxHeight + CliffHeight;
         for (int i = 0; i < layout.Walls.Count; i++)
         {
             BoxLayout box = layout.Walls[i];
@@ -189,13 +193,21 @@ public static class LocationBuilder
             go.Layer = DiveLayers.Walls;
             go.Transform.LocalPosition = box.Center;
             go.Transform.LocalRotation = QuaternionMath.Euler(0f, box.Yaw, 0f);
-            go.Transform.LocalScale = box.Size;
-            MeshRenderer r = go.AddComponent<MeshRenderer>();
+            go.AddComponent<BoxCollider>().Size = box.Size;
+            walls.Add(go);
+
+            // Only the foot of the wall shows, as a cliff behind the boundary rocks; above it the wall is open water
+            // that pushes back, and the fog closes the view.
+            float bottom = box.Center.Y - (box.Size.Y * 0.5f);
+            float height = Math.Clamp(cliffTop - bottom, 0.5f, box.Size.Y);
+            GameObject cliff = GameObject.Create("Cliff", go.Transform);
+            cliff.Layer = DiveLayers.Walls;
+            cliff.Transform.LocalPosition = new Vector3(0f, bottom + (height * 0.5f) - box.Center.Y, 0f);
+            cliff.Transform.LocalScale = new Vector3(box.Size.X, height, box.Size.Z);
+            MeshRenderer r = cliff.AddComponent<MeshRenderer>();
             r.Mesh = cube;
             r.SharedMaterial = material;
-            go.AddComponent<BoxCollider>();
-            walls.Add(go);
-            statics.Add(go);
+            statics.Add(cliff);
         }
 
         return walls;
@@ -315,9 +327,13 @@ public static class LocationBuilder
             for (int x = 0; x < CausticTexels; x++)
             {
                 float u = (x + 0.5f) / CausticTexels * cells, v = (y + 0.5f) / CausticTexels * cells;
-                (float f1, float f2) = NearestTwo(u, v, seed, cells);
-                float line = 1f - SmoothStep(0.02f, 0.16f, f2 - f1);
-                float value = 1f - (strength * 0.45f) + (strength * 0.45f * line);
+
+                // A periodic wobble keeps the network tileable while bending its straight cell edges into ripples.
+                float a = (x + 0.5f) / CausticTexels * MathF.Tau, b = (y + 0.5f) / CausticTexels * MathF.Tau;
+                float wu = u + (0.22f * MathF.Sin((2f * b) + MathF.Sin(a))), wv = v + (0.22f * MathF.Sin((3f * a) + MathF.Cos(2f * b)));
+                (float f1, float f2) = NearestTwo(wu, wv, seed, cells);
+                float line = 1f - SmoothStep(0f, 0.1f, f2 - f1);
+                float value = 1f - (strength * 0.35f) + (strength * 0.35f * line * line);
                 byte g = (byte)Math.Clamp(value * 255f, 0f, 255f);
                 pixels[(y * CausticTexels) + x] = new Color32(g, g, g, 255);
             }

@@ -16,6 +16,8 @@ public static class LocationDecor
     /// <summary>How many remote levels each cell streams (finest first); the coarse scene object comes after them.</summary>
     public const int RemoteLevels = 3;
 
+    private const float StartClearance = 4f;
+
     /// <summary>Strews <paramref name="rules"/> over the layout's seabed, clear of its rocks and placed props.</summary>
     public static IReadOnlyList<DecorItem> Strew(LocationLayout layout, IReadOnlyList<PropScatter> rules)
     {
@@ -31,6 +33,12 @@ public static class LocationDecor
         foreach (PropPlacement prop in layout.Props)
         {
             obstacles.Add(new Vector3(prop.Position.X, prop.Position.Y, MathF.Max(prop.Scale.X, prop.Scale.Z) * 0.6f));
+        }
+
+        // The diver starts in open water with a clear view ahead.
+        foreach (PointLayout start in layout.RespawnPoints.Prepend(layout.StartPoint))
+        {
+            obstacles.Add(new Vector3(start.Position.X, start.Position.Z, StartClearance));
         }
 
         var items = new List<DecorItem>();
@@ -101,7 +109,7 @@ public static class LocationDecor
                 0 => true,
                 1 => k % 3 != 2,
                 2 => k % 3 == 0,
-                _ => k % 6 == 0,
+                _ => k % 4 == 0,
             };
             if (!keep)
             {
