@@ -38,7 +38,7 @@ public static class LocationBuilder
         built.Walls = BuildWalls(layout, style, root.Transform, statics);
         BuildWater(layout, style, root.Transform, built);
         BuildPoints(layout, root.Transform, built);
-        built.HudZone = new Bounds(layout.Origin + layout.HudZone.Center, layout.HudZone.Size);
+        built.HudZone = new Bounds(root.Transform.TransformPoint(layout.HudZone.Center), layout.HudZone.Size);
         built.Cells = BuildCells(layout, factory, root.Transform);
 
         // Rocks, ruins and walls never move: a handful of combined meshes instead of a draw per piece.
@@ -223,7 +223,7 @@ public static class LocationBuilder
         volume.Size = box.Size;
         volume.IsTrigger = true;
         built.WaterVolume = volume;
-        built.WaterSurfaceY = layout.Origin.Y + box.Center.Y + (box.Size.Y * 0.5f);
+        built.WaterSurfaceY = water.Transform.Position.Y + (box.Size.Y * 0.5f);
 
         // The underside of the surface, bright where the sky shows through; fog hides its far edges.
         GameObject surface = GameObject.Create("Water surface", parent);
