@@ -4,15 +4,18 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
+using Coralune.Game.Dive;
 using Coralune.Game.Meta;
+using Coralune.Game.World;
 using Plane = Coralune.Engine.Mathematics.Plane;
 
 namespace Coralune.Game.Foundation;
 
 /// <summary>
 /// The game's scenes, built in code: the start-up scene (build index 0), the two meta scenes, one scene per location
-/// scene name of the configuration, and the dive's lighting scene. The meta and dive scenes are plain stages with their
-/// scopes until the museum and the dive fill them.
+/// scene name of the configuration, and the dive's lighting scene. A location scene builds every location laid out for
+/// it (content/locations) with its region's water, light and fog; the meta scenes are plain stages with their scopes
+/// until the museum fills them.
 /// </summary>
 public static class GameScenes
 {
@@ -27,17 +30,30 @@ public static class GameScenes
         SceneManager.Register(Startup, _ => BuildStartup(content, mode));
         SceneManager.Register(MuseumScene, _ => BuildMetaStage<MetaGameplaySceneDIContainer>("Музей"));
         SceneManager.Register(CasualMuseumScene, _ => BuildMetaStage<CasualMetaGameplayDIContainer>("Музей (казуальный режим)"));
+        LocationContent locations = LoadLocations(content);
         foreach (LocationDataAsset? location in content.GlobalData.Value.Locations)
         {
             string? sceneName = location?.Value.SceneName;
             if (!string.IsNullOrEmpty(sceneName) && !SceneManager.IsRegistered(sceneName))
             {
                 string title = location!.Title;
-                SceneManager.Register(sceneName, _ => BuildDiveStage(title));
+                SceneManager.Register(sceneName, _ => BuildDiveScene(sceneName!, title, locations));
             }
         }
 
-        SceneManager.Register(LightingScene, _ => BuildLighting());
+        SceneManager.Register(LightingScene, _ => BuildLighting(locations.Lighting));
+    }
+
+    // A broken layout costs only its own location (the scene falls back to a plain stage), never the start-up.
+    private static LocationContent LoadLocations(GameContent content)
+    {
+        LocationContent locations = LocationContent.Load(LocationContent.DirectoryBesideData(content.DataDirectory));
+        foreach (string problem in locations.Problems)
+        {
+            Log.Error("Location content " + problem);
+        }
+
+        return locations;
     }
 
     private static void BuildStartup(GameContent content, MetaGameplayType mode)
@@ -88,14 +104,68 @@ public static class GameScenes
         BuildStage(caption, new Color(0.55f, 0.62f, 0.66f), new Color(0.18f, 0.20f, 0.24f));
     }
 
-    private static void BuildDiveStage(string caption)
+    // One location per scene today (every record names its own scene), so a scene's locations list holds its one
+    // location at its index; a scene laid out with several builds them all side by side.
+    private static void BuildDiveScene(string sceneName, string caption, LocationContent locations)
     {
         new GameObject("SceneScope").AddComponent<GameplaySceneDIContainer>();
-        BuildStage(caption, new Color(0.05f, 0.34f, 0.40f), new Color(0.24f, 0.40f, 0.46f));
+        IReadOnlyList<LocationLayout> layouts = locations.ForScene(sceneName);
+        if (layouts.Count == 0)
+        {
+            BuildStage(caption, new Color(0.05f, 0.34f, 0.40f), new Color(0.24f, 0.40f, 0.46f));
+            ApplyWater(new RegionStyle());
+            return;
+        }
+
+        RegionStyle style = layouts[0].Style ?? new RegionStyle();
+        RenderSettings.Reset();
+        ApplyWater(style);
+
+        GameObject sun = GameObject.Create("Sun");
+        sun.Transform.Rotation = QuaternionMath.Euler(style.SunRotation.X, style.SunRotation.Y, style.SunRotation.Z);
+        Light light = sun.AddComponent<Light>();
+        light.Color = style.Sun;
+        light.Intensity = style.SunIntensity;
+
+        Transform root = GameObject.Create("Locations").Transform;
+        var built = new List<BuiltLocation>(layouts.Count);
+        foreach (LocationLayout layout in layouts)
+        {
+            built.Add(LocationBuilder.Build(layout, root));
+        }
+
+        BuildDiveCamera(built[0].StartPoint, style);
+        Canvas canvas = Ui.CreateCanvas("Caption");
+        Text text = Ui.CreateText(canvas.Transform, "Title", caption, 56f);
+        text.RectTransform.Place(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(1400f, 120f));
+    }
+
+    private static void ApplyWater(RegionStyle style)
+    {
+        RenderSettings.AmbientLight = style.Ambient;
+        RenderSettings.SkyColor = style.Fog;
         RenderSettings.Fog = true;
         RenderSettings.FogMode = FogMode.ExponentialSquared;
-        RenderSettings.FogDensity = 0.04f;
-        RenderSettings.FogColor = new Color(0.05f, 0.34f, 0.40f);
+        RenderSettings.FogDensity = style.FogDensity;
+        RenderSettings.FogColor = style.Fog;
+    }
+
+    // A few metres behind and above the start point, looking along it and a little down, so the dive opens on the
+    // location ahead of the diver.
+    private static void BuildDiveCamera(Transform start, RegionStyle style)
+    {
+        Vector3 forward = start.Forward;
+        GameObject cameraObject = GameObject.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        cameraObject.Transform.Position = start.Position - (forward * 5f) + new Vector3(0f, 2.2f, 0f);
+        cameraObject.Transform.Rotation = QuaternionMath.LookRotation((start.Position + (forward * 6f)) - cameraObject.Transform.Position, Vector3.UnitY);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = 60f;
+        camera.NearClipPlane = 0.1f;
+        camera.FarClipPlane = 140f;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = style.Fog;
+        camera.CullingMask = ~(1 << DiveLayers.Minimap);
     }
 
     private static void BuildStage(string caption, Color sky, Color ambient)
@@ -126,12 +196,15 @@ public static class GameScenes
         text.RectTransform.Place(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(1400f, 120f));
     }
 
-    private static void BuildLighting()
+    private static void BuildLighting(DiveLighting lighting)
     {
-        GameObject light = GameObject.Create("Caustic light");
-        light.Transform.Rotation = QuaternionMath.Euler(70f, -20f, 0f);
-        Light l = light.AddComponent<Light>();
-        l.Color = new Color(0.6f, 0.85f, 0.9f);
-        l.Intensity = 0.35f;
+        foreach (LightLayout entry in lighting.Lights)
+        {
+            GameObject go = GameObject.Create(entry.Name);
+            go.Transform.Rotation = QuaternionMath.Euler(entry.Rotation.X, entry.Rotation.Y, entry.Rotation.Z);
+            Light light = go.AddComponent<Light>();
+            light.Color = entry.Color;
+            light.Intensity = entry.Intensity;
+        }
     }
 }
