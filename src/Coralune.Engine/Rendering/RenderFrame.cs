@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
@@ -357,11 +358,11 @@ public sealed class RenderFrame
         ReadOnlySpan<DrawItem> made = table.Items;
         int mask = camera.CullingMask;
         bool culling = FrustumCulling;
-        ReadOnlySpan<Plane> planes = _planes;
+        var view = new ViewVolume(_planes);
         for (int i = 0; i < records.Length; i++)
         {
             ref readonly RendererTable.CullRecord c = ref records[i];
-            if (c.Flags != 0 || (c.LayerBit & mask) == 0 || (culling && !Frustum.Intersects(planes, c.Center, c.Extents)))
+            if (c.Flags != 0 || (c.LayerBit & mask) == 0 || (culling && !view.Intersects(c.Center, c.Extents)))
             {
                 continue;
             }
@@ -560,5 +561,55 @@ public sealed class RenderFrame
         // Forget cameras past the end, so a destroyed one is not kept alive here.
         Array.Clear(buffer, count, buffer.Length - count);
         return count;
+    }
+
+    /// <summary>
+    /// The six planes of <see cref="Frustum.Intersects(ReadOnlySpan{Plane}, Bounds)"/> side by side in the lanes of one
+    /// vector, so a box meets all six in a handful of instructions and one branch. Each lane does the scalar test's
+    /// arithmetic in the scalar test's order, so a box is in or out exactly as there; the two spare lanes always pass.
+    /// </summary>
+    private readonly struct ViewVolume
+    {
+        private readonly Vector256<float> _nx, _ny, _nz, _ax, _ay, _az, _d;
+        private readonly Plane[] _planes;
+
+        public ViewVolume(Plane[] planes)
+        {
+            _planes = planes;
+            Span<float> lanes = stackalloc float[7 * 8];
+            lanes.Clear();
+            for (int p = 0; p < 6; p++)
+            {
+                Vector3 n = planes[p].normal;
+                lanes[p] = n.X;
+                lanes[8 + p] = n.Y;
+                lanes[16 + p] = n.Z;
+                lanes[24 + p] = MathF.Abs(n.X);
+                lanes[32 + p] = MathF.Abs(n.Y);
+                lanes[40 + p] = MathF.Abs(n.Z);
+                lanes[48 + p] = planes[p].distance;
+            }
+
+            _nx = Vector256.Create<float>(lanes[..8]);
+            _ny = Vector256.Create<float>(lanes.Slice(8, 8));
+            _nz = Vector256.Create<float>(lanes.Slice(16, 8));
+            _ax = Vector256.Create<float>(lanes.Slice(24, 8));
+            _ay = Vector256.Create<float>(lanes.Slice(32, 8));
+            _az = Vector256.Create<float>(lanes.Slice(40, 8));
+            _d = Vector256.Create<float>(lanes.Slice(48, 8));
+        }
+
+        public bool Intersects(Vector3 c, Vector3 e)
+        {
+            if (!Vector256.IsHardwareAccelerated)
+            {
+                return Frustum.Intersects(_planes, c, e);
+            }
+
+            Vector256<float> dot = ((_nx * Vector256.Create(c.X)) + (_ny * Vector256.Create(c.Y))) + (_nz * Vector256.Create(c.Z));
+            Vector256<float> reach = ((_ax * Vector256.Create(e.X)) + (_ay * Vector256.Create(e.Y))) + (_az * Vector256.Create(e.Z));
+            Vector256<float> distance = (dot + _d) + reach;
+            return Vector256.LessThan(distance, Vector256<float>.Zero).ExtractMostSignificantBits() == 0;
+        }
     }
 }

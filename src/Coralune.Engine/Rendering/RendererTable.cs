@@ -128,25 +128,8 @@ internal sealed class RendererTable
     /// <summary>Brings every record up to date: closes holes, then rereads the renderers that changed.</summary>
     public void Prepare()
     {
+        CollectMoved();
         CloseHoles();
-
-        ReadOnlySpan<Transform> moved = DrawnTransforms.Queued;
-        if (moved.Length > 0)
-        {
-            foreach (Transform t in moved)
-            {
-                List<Component> components = t.GameObject.ComponentList;
-                for (int i = 0; i < components.Count; i++)
-                {
-                    if (components[i] is MeshRenderer r)
-                    {
-                        MarkDirty(r);
-                    }
-                }
-            }
-
-            DrawnTransforms.Reset();
-        }
 
         // Meshes are shared by many renderers; each is looked at only after some mesh was reshaped.
         if (_shapeStamp != Mesh.ShapeStamp)
@@ -174,6 +157,35 @@ internal sealed class RendererTable
 
         Array.Clear(_dirty, 0, _dirtyCount);
         _dirtyCount = 0;
+    }
+
+    /// <summary>Hands the transforms that moved to the renderers and level-of-detail groups on them.</summary>
+    public static void CollectMoved()
+    {
+        ReadOnlySpan<Transform> moved = DrawnTransforms.Queued;
+        if (moved.Length == 0)
+        {
+            return;
+        }
+
+        foreach (Transform t in moved)
+        {
+            List<Component> components = t.GameObject.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                switch (components[i])
+                {
+                    case MeshRenderer r:
+                        MeshRenderer.Table.MarkDirty(r);
+                        break;
+                    case LodGroup g:
+                        LodGroup.Table.MarkDirty(g);
+                        break;
+                }
+            }
+        }
+
+        DrawnTransforms.Reset();
     }
 
     private void Read(MeshRenderer r, int slot)
