@@ -40,7 +40,16 @@ public sealed class GameObject : EngineObject
                 throw new ArgumentOutOfRangeException(nameof(value), value, "Layers are 0 to 31.");
             }
 
-            _layer = value;
+            if (_layer != value)
+            {
+                _layer = value;
+
+                // The render listing keeps each renderer's layer with its bounds.
+                if (Transform.DrawnBy != 0)
+                {
+                    Transform.QueueForDrawing();
+                }
+            }
         }
     }
 

@@ -22,6 +22,7 @@ public class Transform : Component
     private Quaternion _worldRotation = Quaternion.Identity;
     private bool _inverseDirty = true;
     private readonly bool _isRect;
+    private bool _drawQueued;
 
     public Transform()
     {
@@ -62,6 +63,25 @@ public class Transform : Component
     internal static long UiTreeStamp { get; private set; }
 
     internal static void MarkHierarchyChanged() => UiTreeStamp++;
+
+    /// <summary>
+    /// How many enabled renderers draw at this transform. While any does, a change of its pose (or an ancestor's) puts
+    /// it in <see cref="DrawnTransforms"/>, so the render listing refreshes only what moved instead of reading every
+    /// renderer's transform each frame.
+    /// </summary>
+    internal int DrawnBy { get; set; }
+
+    /// <summary>Puts this transform in <see cref="DrawnTransforms"/> once, until the listing takes it out.</summary>
+    internal void QueueForDrawing()
+    {
+        if (!_drawQueued)
+        {
+            _drawQueued = true;
+            DrawnTransforms.Add(this);
+        }
+    }
+
+    internal void ClearDrawQueued() => _drawQueued = false;
 
     public Vector3 LocalPosition
     {
@@ -341,6 +361,11 @@ public class Transform : Component
     {
         ChangeStamp++;
         Version++;
+        if (DrawnBy != 0)
+        {
+            QueueForDrawing();
+        }
+
         if (_isRect)
         {
             UiTreeStamp++;
@@ -368,6 +393,11 @@ public class Transform : Component
     private void BumpVersions()
     {
         Version++;
+        if (DrawnBy != 0)
+        {
+            QueueForDrawing();
+        }
+
         if (_isRect)
         {
             UiTreeStamp++;

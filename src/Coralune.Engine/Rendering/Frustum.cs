@@ -24,9 +24,11 @@ public static class Frustum
     }
 
     /// <summary>False only when the box lies wholly outside one of the planes.</summary>
-    public static bool Intersects(ReadOnlySpan<Plane> planes, Bounds box)
+    public static bool Intersects(ReadOnlySpan<Plane> planes, Bounds box) => Intersects(planes, box.center, box.extents);
+
+    /// <summary>The same test for a box given by its centre and half-size.</summary>
+    internal static bool Intersects(ReadOnlySpan<Plane> planes, Vector3 c, Vector3 e)
     {
-        Vector3 c = box.center, e = box.extents;
         foreach (Plane p in planes)
         {
             Vector3 n = p.normal;

@@ -14,24 +14,56 @@ namespace Coralune.Engine.Rendering;
 /// </summary>
 public sealed class LodGroup : Behaviour
 {
-    private static readonly ComponentRegistry<LodGroup> Registry = new();
-
     private LOD[] _lods = [];
     private int _forced = -1;
+    private Vector3 _localReferencePoint;
+    private float _size = 1f;
 
     /// <summary>Every enabled group, in the order enabled.</summary>
-    public static ReadOnlySpan<LodGroup> AllGroups => Registry.Items;
+    public static ReadOnlySpan<LodGroup> AllGroups => Table.Groups;
+
+    /// <summary>The enabled groups with what choosing a level reads of each, packed.</summary>
+    internal static LodTable Table { get; } = new();
 
     /// <summary>The point whose distance from the camera is measured, in the group's local space.</summary>
-    public Vector3 LocalReferencePoint { get; set; }
+    public Vector3 LocalReferencePoint
+    {
+        get => _localReferencePoint;
+        set
+        {
+            _localReferencePoint = value;
+            Table.MarkDirty(this);
+        }
+    }
 
     /// <summary>The group's extent in local units (scaled by the largest axis of the object's scale).</summary>
-    public float Size { get; set; } = 1f;
+    public float Size
+    {
+        get => _size;
+        set
+        {
+            _size = value;
+            Table.MarkDirty(this);
+        }
+    }
 
     public int LodCount => _lods.Length;
 
     /// <summary>The level drawn for the main camera at the last listing (-1: culled, or not listed yet).</summary>
-    public int CurrentLod { get; private set; } = -1;
+    public int CurrentLod => TableSlot >= 0 ? Table.MainLevel(this) : StoredCurrentLod;
+
+    /// <summary><see cref="CurrentLod"/> while the group is not in <see cref="Table"/>.</summary>
+    internal int StoredCurrentLod { get; set; } = -1;
+
+    /// <summary>This group's place in <see cref="Table"/>, -1 while not enabled.</summary>
+    internal int TableSlot { get; set; } = -1;
+
+    internal bool TableDirty { get; set; }
+
+    /// <summary>Some renderer of this group is listed by another group too.</summary>
+    internal bool SharesRenderers { get; private set; }
+
+    internal ReadOnlySpan<LOD> Levels => _lods;
 
     /// <summary>The forced level, or -1 when the group chooses by screen height.</summary>
     public int ForcedLod => _forced;
@@ -63,14 +95,28 @@ public sealed class LodGroup : Behaviour
             {
                 if (r is not null)
                 {
+                    if (r.LodGroup is { } other && !ReferenceEquals(other, this))
+                    {
+                        // Both groups set the renderer's visibility; each then shows its level at every listing.
+                        other.SharesRenderers = true;
+                        SharesRenderers = true;
+                        Table.MarkDirty(other);
+                    }
+
                     r.LodGroup = this;
                 }
             }
         }
+
+        Table.MarkLevelsChanged(this);
     }
 
     /// <summary>Always draws <paramref name="index"/> (clamped to the levels), or chooses again with -1.</summary>
-    public void ForceLod(int index) => _forced = index < 0 ? -1 : index;
+    public void ForceLod(int index)
+    {
+        _forced = index < 0 ? -1 : index;
+        Table.MarkDirty(this);
+    }
 
     /// <summary>Fits <see cref="LocalReferencePoint"/> and <see cref="Size"/> around every level's renderers.</summary>
     public void RecalculateBounds()
@@ -113,13 +159,12 @@ public sealed class LodGroup : Behaviour
     public float GetRelativeHeight(Camera camera)
     {
         ArgumentNullException.ThrowIfNull(camera);
-        float size = Size * MaxAxis(Transform.LossyScale);
+        GetPose(out float size, out Vector3 reference);
         if (camera.Orthographic)
         {
             return size / (2f * camera.OrthographicSize);
         }
 
-        Vector3 reference = Transform.TransformPoint(LocalReferencePoint);
         float distance = Vector3.Distance(reference, camera.Transform.Position);
         float viewHeight = distance * 2f * MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
         return viewHeight > 1e-6f ? size / viewHeight : float.PositiveInfinity;
@@ -160,35 +205,30 @@ public sealed class LodGroup : Behaviour
     }
 
     /// <summary>Marks the renderers of every enabled group drawn or hidden for <paramref name="camera"/>.</summary>
-    internal static void ApplyAll(Camera camera)
+    internal static void ApplyAll(Camera camera) => Table.ApplyAll(camera);
+
+    /// <summary>The group's world size and reference point, as the level choice measures them.</summary>
+    internal void GetPose(out float size, out Vector3 reference)
     {
-        bool main = ReferenceEquals(camera, Camera.Main);
-        foreach (LodGroup group in Registry.Items)
-        {
-            int level = group.GetLodFor(camera);
-            group.Apply(level);
-            if (main)
-            {
-                group.CurrentLod = level;
-            }
-        }
+        size = Size * MaxAxis(Transform.LossyScale);
+        reference = Transform.TransformPoint(LocalReferencePoint);
     }
 
-    protected override void OnEnable() => Registry.Add(this);
+    protected override void OnEnable() => Table.Add(this);
 
     protected override void OnDisable()
     {
-        Registry.Remove(this);
+        Table.Remove(this);
         ShowAll();
     }
 
     protected override void OnDestroy()
     {
-        Registry.Remove(this);
+        Table.Remove(this);
         ShowAll();
     }
 
-    private void Apply(int level)
+    internal void Apply(int level)
     {
         LOD[] lods = _lods;
         for (int i = 0; i < lods.Length; i++)
@@ -208,6 +248,7 @@ public sealed class LodGroup : Behaviour
 
     private void ShowAll()
     {
+        Table.ForgetApplied(this);
         foreach (LOD lod in _lods)
         {
             SetHidden(lod.Renderers, false);

@@ -30,6 +30,7 @@ public sealed class Mesh
     private Vector2[] _uv2 = [];
     private Color32[] _colors = [];
     private int[] _indices = [];
+    private Bounds _bounds;
 
     public Mesh(string name = "Mesh")
     {
@@ -45,6 +46,7 @@ public sealed class Mesh
         set
         {
             _vertices = value ?? [];
+            Reshaped();
             MarkChanged();
         }
     }
@@ -121,7 +123,24 @@ public sealed class Mesh
     public int TriangleCount => _indices.Length / 3;
 
     /// <summary>Object-space bounds, kept up to date by the builders and <see cref="RecalculateBounds"/>.</summary>
-    public Bounds Bounds { get; set; }
+    public Bounds Bounds
+    {
+        get => _bounds;
+        set
+        {
+            _bounds = value;
+            Reshaped();
+        }
+    }
+
+    /// <summary>
+    /// Bumped whenever <see cref="Bounds"/> is set or the vertex array is replaced: what the render listing keeps of a
+    /// mesh per renderer (its box, and whether it has vertices at all).
+    /// </summary>
+    internal int ShapeVersion { get; private set; }
+
+    /// <summary>Bumped with any mesh's <see cref="ShapeVersion"/>, so the listing looks at meshes only after one changed.</summary>
+    internal static int ShapeStamp { get; private set; }
 
     /// <summary>Bumped whenever the geometry or its layout changes; the renderer re-uploads the mesh.</summary>
     public int Version { get; private set; }
@@ -305,6 +324,7 @@ public sealed class Mesh
         _uv2 = uv2;
         _colors = colors;
         _indices = indices;
+        Reshaped();
         Version++;
     }
 
@@ -348,6 +368,12 @@ public sealed class Mesh
         }
 
         return null;
+    }
+
+    private void Reshaped()
+    {
+        ShapeVersion++;
+        ShapeStamp++;
     }
 
     public override string ToString() => $"Mesh '{Name}' ({VertexCount} vertices, {TriangleCount} triangles)";

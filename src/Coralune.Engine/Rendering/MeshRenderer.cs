@@ -15,9 +15,10 @@ namespace Coralune.Engine.Rendering;
 /// </remarks>
 public sealed class MeshRenderer : Behaviour
 {
-    private static readonly ComponentRegistry<MeshRenderer> Registry = new();
-
     private Material? _material;
+    private Mesh? _mesh;
+    private int _lightmapIndex = -1;
+    private Vector4 _lightmapScaleOffset = new(1f, 1f, 0f, 0f);
     private bool _ownsMaterial;
     private Bounds _bounds;
     private int _boundsTransformVersion = -1;
@@ -28,14 +29,31 @@ public sealed class MeshRenderer : Behaviour
     private StaticBatch? _staticBatch;
 
     /// <summary>Every enabled renderer, in the order enabled.</summary>
-    public static ReadOnlySpan<MeshRenderer> AllRenderers => Registry.Items;
+    public static ReadOnlySpan<MeshRenderer> AllRenderers => Table.Renderers;
+
+    /// <summary>The enabled renderers with what the listing reads of each, packed.</summary>
+    internal static RendererTable Table { get; } = new();
+
+    /// <summary>This renderer's place in <see cref="Table"/> (its enable order), -1 while not enabled.</summary>
+    internal int TableSlot { get; set; } = -1;
+
+    /// <summary>Queued for <see cref="Table"/> to read again.</summary>
+    internal bool TableDirty { get; set; }
 
     /// <summary>Draw order among transparent renderers of the same queue: lower first.</summary>
     public int SortingOrder { get; set; }
 
     public int SortingLayerId { get; set; }
 
-    public Mesh? Mesh { get; set; }
+    public Mesh? Mesh
+    {
+        get => _mesh;
+        set
+        {
+            _mesh = value;
+            Table.MarkDirty(this);
+        }
+    }
 
     /// <summary>The material drawn, shared by reference with whoever else holds it (null draws the default lit material).</summary>
     public Material? SharedMaterial
@@ -45,6 +63,7 @@ public sealed class MeshRenderer : Behaviour
         {
             _material = value;
             _ownsMaterial = false;
+            Table.MarkDirty(this);
         }
     }
 
@@ -57,6 +76,7 @@ public sealed class MeshRenderer : Behaviour
             {
                 _material = _material is null ? new Material(Shader.Lit) : new Material(_material);
                 _ownsMaterial = true;
+                Table.MarkDirty(this);
             }
 
             return _material!;
@@ -65,6 +85,7 @@ public sealed class MeshRenderer : Behaviour
         {
             _material = value;
             _ownsMaterial = value is not null;
+            Table.MarkDirty(this);
         }
     }
 
@@ -72,12 +93,28 @@ public sealed class MeshRenderer : Behaviour
     public bool HasOwnMaterial => _ownsMaterial;
 
     /// <summary>Index into <see cref="LightmapSettings.Lightmaps"/> of the baked light this renderer shows; -1 for none.</summary>
-    public int LightmapIndex { get; set; } = -1;
+    public int LightmapIndex
+    {
+        get => _lightmapIndex;
+        set
+        {
+            _lightmapIndex = value;
+            Table.MarkDirty(this);
+        }
+    }
 
     /// <summary>
     /// Where the mesh's second UVs land in its lightmap: uv2 × (x, y) + (z, w). Identity (1, 1, 0, 0) by default.
     /// </summary>
-    public Vector4 LightmapScaleOffset { get; set; } = new(1f, 1f, 0f, 0f);
+    public Vector4 LightmapScaleOffset
+    {
+        get => _lightmapScaleOffset;
+        set
+        {
+            _lightmapScaleOffset = value;
+            Table.MarkDirty(this);
+        }
+    }
 
     /// <summary>Kept with the baked settings; the renderer draws no realtime lightmaps.</summary>
     public int RealtimeLightmapIndex { get; set; } = -1;
@@ -96,6 +133,7 @@ public sealed class MeshRenderer : Behaviour
             {
                 _forceRenderingOff = value;
                 _staticBatch?.MarkShownChanged();
+                Table.MarkDirty(this);
             }
         }
     }
@@ -109,6 +147,7 @@ public sealed class MeshRenderer : Behaviour
             _staticBatch?.MarkShownChanged();
             _staticBatch = value;
             value?.MarkShownChanged();
+            Table.MarkDirty(this);
         }
     }
 
@@ -127,6 +166,7 @@ public sealed class MeshRenderer : Behaviour
             {
                 _hiddenByLod = value;
                 _staticBatch?.MarkShownChanged();
+                Table.SetHiddenByLod(this, value);
             }
         }
     }
@@ -159,19 +199,19 @@ public sealed class MeshRenderer : Behaviour
     // A batch looks at which of its members are shown only after one of them reports a change.
     protected override void OnEnable()
     {
-        Registry.Add(this);
+        Table.Add(this);
         _staticBatch?.MarkShownChanged();
     }
 
     protected override void OnDisable()
     {
-        Registry.Remove(this);
+        Table.Remove(this);
         _staticBatch?.MarkShownChanged();
     }
 
     protected override void OnDestroy()
     {
-        Registry.Remove(this);
+        Table.Remove(this);
         _staticBatch?.MarkMembersChanged();
     }
 }

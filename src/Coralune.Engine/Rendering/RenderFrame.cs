@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.Intrinsics;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
@@ -17,8 +18,8 @@ namespace Coralune.Engine.Rendering;
 /// </summary>
 public sealed class RenderFrame
 {
-    private static readonly Material FallbackMaterial = new(Shader.LitName, "Default");
-    private static readonly Comparison<DrawItem> BackToFront = CompareBackToFront;
+    /// <summary>What a renderer without a material draws with.</summary>
+    internal static readonly Material FallbackMaterial = new(Shader.LitName, "Default");
     private static readonly Vector4 IdentityScaleOffset = new(1f, 1f, 0f, 0f);
 
     private Camera[] _cameras = new Camera[4];
@@ -38,6 +39,9 @@ public sealed class RenderFrame
     private Matrix4x4[] _instances = new Matrix4x4[1024];
     private int _instanceCount;
     private readonly Plane[] _planes = new Plane[6];
+    private ulong[] _sortKeys = new ulong[64];
+    private ulong[] _sortSwap = new ulong[64];
+    private DrawItem[] _sortItems = new DrawItem[64];
 
     /// <summary>The material particle systems without their own draw with: soft round unlit sprites, blended.</summary>
     public static Material DefaultParticleMaterial { get; } = new(Shader.ParticleName, "Default particle")
@@ -95,6 +99,7 @@ public sealed class RenderFrame
     public ReadOnlySpan<DrawItem> BuildDrawList(Camera camera, ReadOnlySpan<MeshRenderer> renderers)
     {
         ArgumentNullException.ThrowIfNull(camera);
+        bool all = renderers == MeshRenderer.AllRenderers;
         LodGroup.ApplyAll(camera);
         Matrix4x4 worldToCamera = camera.WorldToCameraMatrix;
         Frustum.Extract(worldToCamera * camera.ProjectionMatrix, _planes);
@@ -112,7 +117,12 @@ public sealed class RenderFrame
         // One pass over the renderers: opaque items fill the buffer from the front in registry order, transparent ones
         // wait in a side buffer (in the same order) and follow the opaque batches.
         _sideCount = 0;
-        for (int i = 0; i < renderers.Length; i++)
+        if (all)
+        {
+            ListTable(camera, worldToCamera);
+        }
+
+        for (int i = 0; !all && i < renderers.Length; i++)
         {
             MeshRenderer r = renderers[i];
             if (r.IsPartOfStaticBatch)
@@ -173,7 +183,7 @@ public sealed class RenderFrame
 
         if (transparentCount > 1)
         {
-            _items.AsSpan(_opaqueCount, transparentCount).Sort(BackToFront);
+            SortBackToFront(_items.AsSpan(_opaqueCount, transparentCount));
         }
 
         // Drop references past the end so destroyed renderers are not kept alive by the buffer.
@@ -336,6 +346,129 @@ public sealed class RenderFrame
         });
     }
 
+    /// <summary>
+    /// The renderer pass over the packed records of <see cref="MeshRenderer.Table"/>: the same tests and items as
+    /// reading every renderer, but a frame touches only two arrays in order and the records of what is seen.
+    /// </summary>
+    private void ListTable(Camera camera, in Matrix4x4 worldToCamera)
+    {
+        RendererTable table = MeshRenderer.Table;
+        table.Prepare();
+        ReadOnlySpan<RendererTable.CullRecord> records = table.Cull;
+        ReadOnlySpan<DrawItem> made = table.Items;
+        int mask = camera.CullingMask;
+        bool culling = FrustumCulling;
+        var view = new ViewVolume(_planes);
+        for (int i = 0; i < records.Length; i++)
+        {
+            ref readonly RendererTable.CullRecord c = ref records[i];
+            if (c.Flags != 0 || (c.LayerBit & mask) == 0 || (culling && !view.Intersects(c.Center, c.Extents)))
+            {
+                continue;
+            }
+
+            ref readonly DrawItem source = ref made[i];
+            ref DrawItem item = ref source.Material.IsTransparent ? ref NextSide() : ref Next();
+            item = source;
+            item.ViewDepth = Vector3.Transform(c.Center, worldToCamera).Z;
+            item.Sequence = i;
+        }
+    }
+
+    /// <summary>
+    /// Back to front by view depth, ties in list order (the items arrive in <see cref="DrawItem.Sequence"/> order):
+    /// a radix sort of one packed key per item, so ten times the blended items cost ten times the work.
+    /// </summary>
+    private void SortBackToFront(Span<DrawItem> items)
+    {
+        int n = items.Length;
+        if (_sortKeys.Length < n)
+        {
+            int size = Math.Max(n, _sortKeys.Length * 2);
+            _sortKeys = new ulong[size];
+            _sortSwap = new ulong[size];
+            _sortItems = new DrawItem[size];
+        }
+
+        // Deeper first, then earlier: the high half orders depths descending, the low half is the item's position.
+        Span<ulong> keys = _sortKeys.AsSpan(0, n);
+        for (int i = 0; i < n; i++)
+        {
+            keys[i] = ((ulong)~DepthKey(items[i].ViewDepth) << 32) | (uint)i;
+        }
+
+        RadixSort(keys, _sortSwap.AsSpan(0, n));
+        Span<DrawItem> copy = _sortItems.AsSpan(0, n);
+        items.CopyTo(copy);
+        for (int i = 0; i < n; i++)
+        {
+            items[i] = copy[(int)(uint)keys[i]];
+        }
+
+        copy.Clear();
+    }
+
+    /// <summary>
+    /// An unsigned key ordered as <see cref="float.CompareTo(float)"/> orders depths: NaN lowest, both zeros equal.
+    /// </summary>
+    private static uint DepthKey(float depth)
+    {
+        if (float.IsNaN(depth))
+        {
+            return 0u;
+        }
+
+        uint bits = BitConverter.SingleToUInt32Bits(depth == 0f ? 0f : depth);
+        return (bits & 0x8000_0000u) != 0 ? ~bits : bits | 0x8000_0000u;
+    }
+
+    /// <summary>Least significant byte first; a byte every key shares is skipped (the position's high bytes, usually).</summary>
+    private static void RadixSort(Span<ulong> keys, Span<ulong> swap)
+    {
+        Span<int> counts = stackalloc int[8 * 256];
+        counts.Clear();
+        foreach (ulong k in keys)
+        {
+            for (int b = 0; b < 8; b++)
+            {
+                counts[(b << 8) + (int)((k >> (b * 8)) & 0xFF)]++;
+            }
+        }
+
+        Span<ulong> from = keys, to = swap;
+        for (int b = 0; b < 8; b++)
+        {
+            Span<int> count = counts.Slice(b << 8, 256);
+            int shift = b * 8;
+            if (count[(int)((from[0] >> shift) & 0xFF)] == from.Length)
+            {
+                continue;
+            }
+
+            int sum = 0;
+            for (int d = 0; d < 256; d++)
+            {
+                int c = count[d];
+                count[d] = sum;
+                sum += c;
+            }
+
+            foreach (ulong k in from)
+            {
+                to[count[(int)((k >> shift) & 0xFF)]++] = k;
+            }
+
+            Span<ulong> t = from;
+            from = to;
+            to = t;
+        }
+
+        if (from != keys)
+        {
+            from.CopyTo(keys);
+        }
+    }
+
     private void AddBatches(ReadOnlySpan<StaticBatch> batches, Camera camera, in Matrix4x4 worldToCamera, int firstSequence, bool transparent)
     {
         for (int b = 0; b < batches.Length; b++)
@@ -361,14 +494,26 @@ public sealed class RenderFrame
         }
     }
 
-    private void AddSide(in DrawItem item)
+    private void AddSide(in DrawItem item) => NextSide() = item;
+
+    private ref DrawItem NextSide()
     {
         if (_sideCount == _side.Length)
         {
             Array.Resize(ref _side, _side.Length * 2);
         }
 
-        _side[_sideCount++] = item;
+        return ref _side[_sideCount++];
+    }
+
+    private ref DrawItem Next()
+    {
+        if (_itemCount == _items.Length)
+        {
+            Array.Resize(ref _items, _items.Length * 2);
+        }
+
+        return ref _items[_itemCount++];
     }
 
     private void Add(in DrawItem item)
@@ -418,9 +563,53 @@ public sealed class RenderFrame
         return count;
     }
 
-    private static int CompareBackToFront(DrawItem a, DrawItem b)
+    /// <summary>
+    /// The six planes of <see cref="Frustum.Intersects(ReadOnlySpan{Plane}, Bounds)"/> side by side in the lanes of one
+    /// vector, so a box meets all six in a handful of instructions and one branch. Each lane does the scalar test's
+    /// arithmetic in the scalar test's order, so a box is in or out exactly as there; the two spare lanes always pass.
+    /// </summary>
+    private readonly struct ViewVolume
     {
-        int byDepth = b.ViewDepth.CompareTo(a.ViewDepth);
-        return byDepth != 0 ? byDepth : a.Sequence.CompareTo(b.Sequence);
+        private readonly Vector256<float> _nx, _ny, _nz, _ax, _ay, _az, _d;
+        private readonly Plane[] _planes;
+
+        public ViewVolume(Plane[] planes)
+        {
+            _planes = planes;
+            Span<float> lanes = stackalloc float[7 * 8];
+            lanes.Clear();
+            for (int p = 0; p < 6; p++)
+            {
+                Vector3 n = planes[p].normal;
+                lanes[p] = n.X;
+                lanes[8 + p] = n.Y;
+                lanes[16 + p] = n.Z;
+                lanes[24 + p] = MathF.Abs(n.X);
+                lanes[32 + p] = MathF.Abs(n.Y);
+                lanes[40 + p] = MathF.Abs(n.Z);
+                lanes[48 + p] = planes[p].distance;
+            }
+
+            _nx = Vector256.Create<float>(lanes[..8]);
+            _ny = Vector256.Create<float>(lanes.Slice(8, 8));
+            _nz = Vector256.Create<float>(lanes.Slice(16, 8));
+            _ax = Vector256.Create<float>(lanes.Slice(24, 8));
+            _ay = Vector256.Create<float>(lanes.Slice(32, 8));
+            _az = Vector256.Create<float>(lanes.Slice(40, 8));
+            _d = Vector256.Create<float>(lanes.Slice(48, 8));
+        }
+
+        public bool Intersects(Vector3 c, Vector3 e)
+        {
+            if (!Vector256.IsHardwareAccelerated)
+            {
+                return Frustum.Intersects(_planes, c, e);
+            }
+
+            Vector256<float> dot = ((_nx * Vector256.Create(c.X)) + (_ny * Vector256.Create(c.Y))) + (_nz * Vector256.Create(c.Z));
+            Vector256<float> reach = ((_ax * Vector256.Create(e.X)) + (_ay * Vector256.Create(e.Y))) + (_az * Vector256.Create(e.Z));
+            Vector256<float> distance = (dot + _d) + reach;
+            return Vector256.LessThan(distance, Vector256<float>.Zero).ExtractMostSignificantBits() == 0;
+        }
     }
 }
