@@ -58,6 +58,17 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
     /// <summary>Keeps the dive's records (the spawn roll calls it once per dive).</summary>
     public void SetSpawnedArtefactsTransform(List<ArtefactBublesVolumeData> spawnedVolumeData) => spawnedArtefacts = spawnedVolumeData;
 
+    /// <summary>Keeps the dive's bubble receiver and listens for its chunks filling up.</summary>
+    public void SetBurstedBubles(BurstedBubblesReciever burstedBubbles)
+    {
+        burstedBubbles.CheckChunkCollapsed -= HandleChunckCollapsed;
+        burstedBubbles.CheckChunkCollapsed += HandleChunckCollapsed;
+    }
+
+    private void HandleChunckCollapsed(int index, float volume)
+    {
+    }
+
     /// <summary>Selects the spawner (again, too: every call reports a change) unless it is being collected.</summary>
     public void SetArtefactToCollect(ArtefactSpawner spawner)
     {
