@@ -64,10 +64,8 @@ public sealed class CollectablesTextController : Behaviour
         {
             GameObject made = floatingText.Instantiate(Transform);
             made.GetComponent<FloatingText>()?.SetText("+" + coins.ToString(CultureInfo.InvariantCulture), textColor);
-            if (made.Transform is RectTransform rect)
-            {
-                rect.AnchoredPosition = PlaceOf();
-            }
+            Vector2 at = PlaceOf();
+            made.Transform.LocalPosition = new Vector3(at.X, at.Y, 0f);
         }
 
         if (collectSound is not null && Alive(sounds))
