@@ -65,6 +65,9 @@ public static class GameScenes
         root.GlobalData = content.GlobalData;
         root.MetaGameplayType = mode;
 
+        // The debug keys (K, H, F1) work in every build, so their reloader lives with the root scope.
+        rootObject.AddComponent<BuildManager>();
+
         Ui.CreateEventSystem().GameObject.MarkPersistent();
         root.LoadingScreen = BuildLoadingScreen();
 
@@ -77,7 +80,6 @@ public static class GameScenes
         {
             var dev = new GameObject("Development");
             dev.AddComponent<Fps>();
-            dev.AddComponent<BuildManager>();
             dev.MarkPersistent();
         }
 
