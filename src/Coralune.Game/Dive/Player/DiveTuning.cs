@@ -48,6 +48,10 @@ public sealed class DiveTuning : DataAsset
     [Range(10.0, 120.0)]
     public float cameraFieldOfView = 55f;
 
+    /// <summary>How close the wheel brings the orbit camera, in metres; closer puts the lens inside the diver.</summary>
+    [Range(0.0, 10.0)]
+    public float cameraMinDistance = 2f;
+
     /// <summary>Refill of one oxygen tank, in meter units (1 is a full meter).</summary>
     [Range(0.0, 1.0)]
     public float oxygenTankAmount = 0.5f;
