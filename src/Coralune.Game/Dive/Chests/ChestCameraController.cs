@@ -160,6 +160,8 @@ public sealed class ChestCameraController : Behaviour
         sourceFov = Alive(sourceCamera) ? sourceCamera.FieldOfView : targetFov;
         if (Alive(camera))
         {
+            // The swing only places the camera; it keeps the chest in the middle of the view.
+            camera.LookAt = target.Find(ChestModels.FocusName) ?? target;
             camera.FieldOfView = sourceFov;
             camera.Enabled = true;
         }

@@ -18,6 +18,9 @@ public static class ChestModels
     /// <summary>The name of the lid's hinge, the object the opening animation turns.</summary>
     public const string LidHinge = "LidHinge";
 
+    /// <summary>The point the close-up camera looks at: the middle of the chest's front, a little above the lid's edge.</summary>
+    public const string FocusName = "Focus";
+
     /// <summary>The opening animation's name.</summary>
     public const string OpenClipName = "ChestOpen";
 
@@ -139,6 +142,9 @@ public static class ChestModels
             }
 
             Part(h, "Lid lip", _lip, _trim, new Vector3(0f, 0.02f, _d));
+
+            GameObject focus = GameObject.Create(FocusName, root.Transform);
+            focus.Transform.LocalPosition = new Vector3(0f, _h * 1.1f, 0f);
 
             // The loot inside, seen once the lid is up.
             GameObject preview = GameObject.Create("Loot", root.Transform);
