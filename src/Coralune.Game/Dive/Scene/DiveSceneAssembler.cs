@@ -87,6 +87,8 @@ public static class DiveSceneAssembler
                 spawners.Add(spawner);
             }
 
+            ChestSceneBuilder.AddChestSpawners(location);
+            CoinSceneBuilder.AddCoinSpawners(location);
             foreach (BuiltCell cell in location.Cells)
             {
                 cells.Add(AddressableLOD.Attach(cell.Cell, cell.RemoteLevelKeys, cell.SceneLod, cell.DistanceOffset));
@@ -115,6 +117,11 @@ public static class DiveSceneAssembler
             wall.playerController = diver.Player;
         }
 
+        locationManager.collectableManager = CoinSceneBuilder.AddManager(locationsRoot.GameObject);
+        CoinSceneBuilder.BuildTexts(diver.Canvas, camera);
+        MagnetBuilder.Build(diver);
+        ChestCameraController chestCloseUp = ChestSceneBuilder.BuildCloseUp(diver);
+
         StartLevelTitle title = BuildTitle(diver.Canvas.Transform);
         MiniMapManager miniMap = GameObject.Create("MiniMapManager").AddComponent<MiniMapManager>();
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
@@ -122,6 +129,7 @@ public static class DiveSceneAssembler
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);
         scope.AutoInjectGameObjects.AddRange(diver.InjectRoots);
+        scope.AutoInjectGameObjects.Add(chestCloseUp.GameObject);
         return new DiveAssembly
         {
             Manager = manager,
