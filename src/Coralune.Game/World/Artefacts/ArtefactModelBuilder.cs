@@ -65,7 +65,16 @@ public static class ArtefactModelBuilder
     {
         ArgumentNullException.ThrowIfNull(description);
         GameObject root = GameObject.Create(description.Name, parent);
-        var body = GameObject.Create("Body", root.Transform);
+        Populate(description, root);
+        return root;
+    }
+
+    /// <summary>Adds the model's parts under <paramref name="root"/> (in a "Body" child carrying the model's scale).</summary>
+    public static GameObject Populate(ArtefactModelDescription description, GameObject root)
+    {
+        ArgumentNullException.ThrowIfNull(description);
+        ArgumentNullException.ThrowIfNull(root);
+        GameObject body = GameObject.Create("Body", root.Transform);
         body.Transform.LocalScale = new Vector3(description.Scale);
         for (int i = 0; i < description.Parts.Count; i++)
         {
@@ -78,7 +87,7 @@ public static class ArtefactModelBuilder
             renderer.SharedMaterial = MaterialOf(part.Color, part.Emission);
         }
 
-        return root;
+        return body;
     }
 
     /// <summary>The box the model fills in its own frame (the whole model's scale included).</summary>
