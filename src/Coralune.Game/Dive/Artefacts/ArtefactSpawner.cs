@@ -119,9 +119,16 @@ public sealed class ArtefactSpawner : Behaviour
 
     private static void SetEffectActive(ParticleSystem? effect, bool active)
     {
-        if (Alive(effect) && effect.GameObject.ActiveSelf != active)
+        if (!Alive(effect) || effect.GameObject.ActiveSelf == active)
         {
-            effect.GameObject.SetActive(active);
+            return;
+        }
+
+        // Switched off, a system stops; back in view it plays again.
+        effect.GameObject.SetActive(active);
+        if (active && !effect.IsPlaying)
+        {
+            effect.Play();
         }
     }
 
