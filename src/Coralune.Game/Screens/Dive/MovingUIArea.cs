@@ -43,6 +43,7 @@ public sealed class MovingUIArea : Behaviour
     private Bounds secondaryButtonMovementBounds;
     private UIInjector? uiInjector;
     private bool updating;
+    private bool areasMeasured;
     private Transform? playerTransform;
     private InteractionSystem? interactionSystem;
 
@@ -81,8 +82,10 @@ public sealed class MovingUIArea : Behaviour
 
     public void SetOffsetUI(InteractionButtonOffset targetOffset) => correctionOffset = targetOffset.offsetY;
 
-    protected override void Awake()
+    // The areas are measured once, the first time the button is placed (its scene is built by then).
+    private void MeasureAreas()
     {
+        areasMeasured = true;
         buttonTransform = button?.Transform as RectTransform;
         Vector2 s = Alive(buttonDisplaySizeTransform) ? buttonDisplaySizeTransform.Rect.size : Vector2.Zero;
         secondaryButtonActivityBounds = Shrunk(activityArea, s);
@@ -130,6 +133,11 @@ public sealed class MovingUIArea : Behaviour
 
     private void Place()
     {
+        if (!areasMeasured)
+        {
+            MeasureAreas();
+        }
+
         Camera? camera = Camera.Main;
         if (camera is null || uiInjector?.CanvasRect is null || !Alive(buttonTransform))
         {
