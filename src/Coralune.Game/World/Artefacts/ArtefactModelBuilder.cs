@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
+using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
@@ -174,7 +175,7 @@ public static class ArtefactModelBuilder
             }
 
             default:
-                return MeshBuilder.Rock(part.Seed, part.Radius, 1, 0.25f, -0.4f, (p, n) => PropFactory.NeutralShade(p, n, part.Seed), name);
+                return MeshBuilder.Rock(part.Seed, part.Radius, 1, 0.25f, -0.4f, (p, n) => BundleRock.NeutralShade(p, n, part.Seed), name);
         }
     }
 
