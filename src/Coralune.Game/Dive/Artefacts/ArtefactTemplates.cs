@@ -54,12 +54,12 @@ public static class ArtefactTemplates
         artefact.uiScale = data.uiScale;
         artefact.rarity = (Artefact.rarities)(int)data.Value.Rarity;
         Bounds bounds = ArtefactModelBuilder.Measure(description);
-        AddBalloon(root.Transform, bounds.max.Y);
+        artefact.airLiftBalloon = AddBalloon(root.Transform, bounds.max.Y);
     }
 
     // The balloon stands a little above the model's top, its ropes reaching down to it; it starts folded (scale
     // near zero, renderer off) and its clip inflates it with a small overshoot, then lets it sway as it rises.
-    private static void AddBalloon(Transform model, float top)
+    private static AirLiftBalloon AddBalloon(Transform model, float top)
     {
         GameObject go = GameObject.Create("AirLiftBalloon", model);
         go.Transform.LocalPosition = new Vector3(0f, top, 0f);
@@ -79,6 +79,7 @@ public static class ArtefactTemplates
         AirLiftBalloon balloon = go.AddComponent<AirLiftBalloon>();
         balloon.balloonRenderer = renderer;
         balloon.liftAnimation = player;
+        return balloon;
     }
 
     // One mesh in vertex colours: the envelope turned from a teardrop profile, a dark band at its mouth and four
