@@ -25,6 +25,21 @@ public sealed class Artefact : Behaviour
     public Gradient? glowGradient;
     public int sessionId;
     public Color sparkColor;
+    public AirLiftBalloon? airLiftBalloon;
+
+    /// <summary>Links the artefact this model stands for.</summary>
+    public void LinkState(Artifact artefact) => Artifact = artefact;
+
+    /// <summary>Shows the model's balloon lifting it, when it has one.</summary>
+    public void PlayBaloonAnimation()
+    {
+        if (Alive(airLiftBalloon))
+        {
+            airLiftBalloon.PlayLiftAnimation();
+        }
+    }
+
+    protected override void Awake() => airLiftBalloon ??= GetComponentInChildren<AirLiftBalloon>(includeInactive: true);
 
     /// <summary>The rarities a model is marked with; the same numbers as the configuration's.</summary>
 #pragma warning disable CS8981 // the design's own lower-case name

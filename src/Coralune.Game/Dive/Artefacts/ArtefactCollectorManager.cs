@@ -3,6 +3,7 @@ using Coralune.Engine;
 using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Particles;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
@@ -18,6 +19,7 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
     private readonly GameplayInventory gameplayInventory;
     private readonly InteractionSystem interactionSystem;
     private ArtefactSpawner? artefactSpawnerToCollect;
+    private BurstedBubblesReciever? burstedBubbles;
     private List<ArtefactBublesVolumeData> spawnedArtefacts = new();
 
     static ArtefactCollectorManager() => EngineLoop.RegisterReset(static () => OnArtefactCollected = null);
@@ -55,18 +57,131 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
 
     public Transform? InteractionTransform => EngineObject.Alive(artefactSpawnerToCollect) ? artefactSpawnerToCollect.Transform : null;
 
-    /// <summary>Keeps the dive's records (the spawn roll calls it once per dive).</summary>
-    public void SetSpawnedArtefactsTransform(List<ArtefactBublesVolumeData> spawnedVolumeData) => spawnedArtefacts = spawnedVolumeData;
+    /// <summary>
+    /// Keeps the dive's records (the spawn roll calls it once per dive) and makes their bubble targets the receiver's
+    /// fixed chunks, in record order.
+    /// </summary>
+    public void SetSpawnedArtefactsTransform(List<ArtefactBublesVolumeData> spawnedVolumeData)
+    {
+        ArgumentNullException.ThrowIfNull(spawnedVolumeData);
+        spawnedArtefacts = spawnedVolumeData;
+        if (!EngineObject.Alive(burstedBubbles))
+        {
+            return;
+        }
+
+        var targets = new List<Transform>(spawnedVolumeData.Count);
+        foreach (ArtefactBublesVolumeData record in spawnedVolumeData)
+        {
+            // A point dressed without a target gathers its bubbles at the point itself.
+            targets.Add(EngineObject.Alive(record.BublesCollider) ? record.BublesCollider.Transform : record.ArtefactSpawner.Transform);
+        }
+
+        burstedBubbles.SetFixedChunks(targets);
+    }
 
     /// <summary>Keeps the dive's bubble receiver and listens for its chunks filling up.</summary>
     public void SetBurstedBubles(BurstedBubblesReciever burstedBubbles)
     {
+        ArgumentNullException.ThrowIfNull(burstedBubbles);
+        if (this.burstedBubbles is { } previous && !ReferenceEquals(previous, burstedBubbles))
+        {
+            previous.CheckChunkCollapsed -= HandleChunckCollapsed;
+        }
+
+        this.burstedBubbles = burstedBubbles;
         burstedBubbles.CheckChunkCollapsed -= HandleChunckCollapsed;
         burstedBubbles.CheckChunkCollapsed += HandleChunckCollapsed;
     }
 
+    // The receiver reports every chunk after each of its particle updates. A record is taken once, and only its own
+    // spawner: one whose model is gone takes nothing, and a chunk that fills while its artefact already rises under
+    // the balloon is spent there (its bubbles let go) instead of taking whatever the diver is next to.
     private void HandleChunckCollapsed(int index, float volume)
     {
+        if (index < 0 || index >= spawnedArtefacts.Count)
+        {
+            return;
+        }
+
+        ArtefactBublesVolumeData record = spawnedArtefacts[index];
+        if (record.Volume > volume || record.claimed)
+        {
+            return;
+        }
+
+        ArtefactSpawner spawner = record.ArtefactSpawner;
+        if (!EngineObject.Alive(spawner) || !EngineObject.Alive(spawner.SpawnedArtefact))
+        {
+            return;
+        }
+
+        if (spawner.claimed)
+        {
+            CompleteChunk(index);
+            ClaimRecord(index, destroyBubbles: true);
+            return;
+        }
+
+        SetArtefactToCollect(spawner);
+        if (!GetCurrentSelectedArtifact(() => DestroyCompleteChunk(index), true))
+        {
+            return;
+        }
+
+        CompleteChunk(index);
+        ClaimRecord(index, destroyBubbles: false);
+    }
+
+    private void CompleteChunk(int index)
+    {
+        if (EngineObject.Alive(burstedBubbles))
+        {
+            burstedBubbles.SetChunkComplete(index);
+        }
+    }
+
+    private void DestroyCompleteChunk(int index)
+    {
+        if (EngineObject.Alive(burstedBubbles))
+        {
+            burstedBubbles.DestroyCompleteChunk(index);
+        }
+    }
+
+    // The record is done with: its target off, and (after a balloon lift) the bubbles gathered so far let go.
+    private void ClaimRecord(int index, bool destroyBubbles)
+    {
+        ArtefactBublesVolumeData record = spawnedArtefacts[index];
+        if (record.claimed)
+        {
+            return;
+        }
+
+        if (EngineObject.Alive(record.BublesCollider))
+        {
+            record.BublesCollider.SetActive(false);
+        }
+
+        record.claimed = true;
+        spawnedArtefacts[index] = record;
+        if (destroyBubbles)
+        {
+            DestroyCompleteChunk(index);
+        }
+    }
+
+    private int RecordIndexOf(ArtefactSpawner spawner)
+    {
+        for (int i = 0; i < spawnedArtefacts.Count; i++)
+        {
+            if (ReferenceEquals(spawnedArtefacts[i].ArtefactSpawner, spawner))
+            {
+                return i;
+            }
+        }
+
+        return -1;
     }
 
     /// <summary>Selects the spawner (again, too: every call reports a change) unless it is being collected.</summary>
@@ -94,7 +209,7 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
 
     /// <summary>
     /// The collect step: false (and the full-boat event) when the boat has no room; otherwise true, and the selected
-    /// artefact, if any, goes into the boat and rises out of the scene.
+    /// artefact, if any, goes into the boat and rises out of the scene (by hand under its balloon, by bubble without).
     /// </summary>
     public bool GetCurrentSelectedArtifact(Action? onComplete, bool byBubble)
     {
@@ -104,14 +219,18 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
             return false;
         }
 
-        if (!EngineObject.Alive(artefactSpawnerToCollect) || artefactSpawnerToCollect.claimed)
+        if (!EngineObject.Alive(artefactSpawnerToCollect) || artefactSpawnerToCollect.claimed || !EngineObject.Alive(artefactSpawnerToCollect.SpawnedArtefact))
         {
             return true;
         }
 
-        if (!byBubble && AudioSystem.Inited)
+        if (!byBubble)
         {
-            AudioSystem.I!.PlaySoundOneShot(AudioSystem.I.CollectArtefactByBaloon);
+            artefactSpawnerToCollect.SpawnedArtefact.PlayBaloonAnimation();
+            if (AudioSystem.Inited)
+            {
+                AudioSystem.I!.PlaySoundOneShot(AudioSystem.I.CollectArtefactByBaloon);
+            }
         }
 
         CollectArtefactAnimation(CoraluneConstants.I.TIME_TO_COLLECT_ARTIFACT, onComplete).Forget("Artefact collection");
@@ -148,7 +267,8 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
                 AudioSystem.I!.PlaySoundOneShot(AudioSystem.I.GemCollectedSound);
             }
 
-            OnArtefactCollected?.Invoke(artifact, model.glowGradient, model.sparkColor, model.title, model.description, model.sessionId, spawner.miniMapItem?.magnetized ?? false);
+            bool magnetized = EngineObject.Alive(spawner.miniMapItem) && spawner.miniMapItem.magnetized;
+            OnArtefactCollected?.Invoke(artifact, model.glowGradient, model.sparkColor, model.title, model.description, model.sessionId, magnetized);
         }
 
         float timeLeft = moveTime;
@@ -163,21 +283,40 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
             }
 
             timeLeft -= Time.DeltaTime;
-            float progress = moveTime > 0f ? Mathf.Clamp01(1f - timeLeft / moveTime) : 1f;
-            float t = Mathf.Clamp01(spawner.collectCurve.Evaluate(progress));
+            float progress = moveTime > 0f ? 1f - timeLeft / moveTime : 1f;
+            float t = Mathf.Clamp01(spawner.collectCurve.Evaluate(Mathf.Clamp01(progress)));
             spawner.Transform.Position = start + (target - start) * t;
         }
 
+        StopEffect(spawner.glow);
+        StopEffect(spawner.sparks);
         if (EngineObject.Alive(model))
         {
             EngineObject.Destroy(model.GameObject);
         }
 
         onComplete?.Invoke();
+
+        // Whichever way it went, the record is spent: a chunk filling later must not take this point again.
+        int record = RecordIndexOf(spawner);
+        if (record >= 0)
+        {
+            ClaimRecord(record, destroyBubbles: true);
+        }
+
         await Frames.NextFrame();
         if (EngineObject.Alive(spawner))
         {
             spawner.claimed = false;
+        }
+    }
+
+    private static void StopEffect(ParticleSystem? effect)
+    {
+        if (EngineObject.Alive(effect))
+        {
+            effect.Clear();
+            effect.Stop();
         }
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Particles;
 using Coralune.Game.Meta;
 
 namespace Coralune.Game.Dive;
@@ -16,6 +17,12 @@ public sealed class ArtefactSpawner : Behaviour
 {
     /// <summary>The point's level: a level-L point never holds one of the L rarest kinds of its location.</summary>
     public int SpawnLevelLimit;
+
+    /// <summary>The glow around the artefact, in the rarity's gradient.</summary>
+    public ParticleSystem? glow;
+
+    /// <summary>The sparkles, in the rarity's spark colour.</summary>
+    public ParticleSystem? sparks;
 
     /// <summary>Parent of the artefact's model; the point itself when unset.</summary>
     public Transform? animatedRoot;
@@ -49,18 +56,27 @@ public sealed class ArtefactSpawner : Behaviour
     /// <summary>Places the artefact's model under the point, in the rarity's colours, with its spawn number.</summary>
     public void SpawnArtefact(Artifact artefact, Gradient glowGradient, Color sparksColor, int sessionId)
     {
-        GameObject model = GameObject.Create(artefact.Data.ArtefactComponent ?? artefact.Data.Name, animatedRoot ?? Transform);
-        Artefact component = model.AddComponent<Artefact>();
-        component.title = artefact.Data.Title;
-        component.description = artefact.Data.Description;
-        component.descriptionUnrepaired = artefact.Data.DescriptionUnrepaired;
-        component.rarity = (Artefact.rarities)(int)artefact.Data.Value.Rarity;
+        ArgumentNullException.ThrowIfNull(artefact);
+        GameObject model = ArtefactTemplates.For(artefact.Data).Instantiate(animatedRoot ?? Transform);
+        model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
+        Artefact component = model.GetComponent<Artefact>() ?? model.AddComponent<Artefact>();
         component.Artifact = artefact;
         component.glowGradient = glowGradient;
         component.sparkColor = sparksColor;
         component.artefactSpawner = this;
         component.sessionId = sessionId;
         SpawnedArtefact = component;
+
+        if (Alive(glow))
+        {
+            glow.StartColor = new ParticleColorRange(glowGradient);
+        }
+
+        if (Alive(sparks))
+        {
+            sparks.StartColor = sparksColor;
+            sparks.Play();
+        }
     }
 
     protected override void Update()
@@ -70,25 +86,27 @@ public sealed class ArtefactSpawner : Behaviour
             return;
         }
 
-        if (!EngineObject.Alive(playerTransform))
+        if (!Alive(playerTransform))
         {
             playerTransform = interactionSystem.PlayerTransform;
         }
 
-        if (playerTransform is null || !EngineObject.Alive(SpawnedArtefact) || claimed)
+        if (playerTransform is null || !Alive(SpawnedArtefact) || claimed)
         {
             return;
         }
 
         GameObject model = SpawnedArtefact.GameObject;
         float distance = Vector3.Distance(playerTransform.Position, model.Transform.Position);
-        if (distance > cullingDistance)
+        bool visible = distance <= cullingDistance;
+        model.SetActive(visible);
+        SetEffectActive(sparks, visible);
+        SetEffectActive(glow, visible);
+        if (!visible)
         {
-            model.SetActive(false);
             return;
         }
 
-        model.SetActive(true);
         if (distance < collectRadius)
         {
             artefactCollectorManager.SetArtefactToCollect(this);
@@ -96,6 +114,21 @@ public sealed class ArtefactSpawner : Behaviour
         else
         {
             artefactCollectorManager.TryToDeselectArtefactToCollect(this);
+        }
+    }
+
+    private static void SetEffectActive(ParticleSystem? effect, bool active)
+    {
+        if (!Alive(effect) || effect.GameObject.ActiveSelf == active)
+        {
+            return;
+        }
+
+        // Switched off, a system stops; back in view it plays again.
+        effect.GameObject.SetActive(active);
+        if (active && !effect.IsPlaying)
+        {
+            effect.Play();
         }
     }
 

@@ -15,6 +15,11 @@ public sealed class BurstedBubblesReciever : Behaviour
     {
     }
 
+    /// <summary>Marks the chunk's artefact taken: its bubbles stick to its centre from now on.</summary>
+    public void SetChunkComplete(int index)
+    {
+    }
+
     /// <summary>Lets the bubbles of a completed chunk age out.</summary>
     public void DestroyCompleteChunk(int index)
     {

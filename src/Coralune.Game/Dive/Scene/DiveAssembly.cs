@@ -1,4 +1,5 @@
 using Coralune.Engine.Core;
+using Coralune.Game.Screens;
 using Coralune.Game.World;
 
 namespace Coralune.Game.Dive;
@@ -28,6 +29,9 @@ public sealed class DiveAssembly
 
     /// <summary>The artefact points of every location, in location then point order.</summary>
     public required IReadOnlyList<ArtefactSpawner> ArtefactSpawners { get; init; }
+
+    /// <summary>The floating interact button and the inventory button on the HUD.</summary>
+    public required DiveInteractionHud Interaction { get; init; }
 
     /// <summary>The streamed cells of every location.</summary>
     public required IReadOnlyList<AddressableLOD> Cells { get; init; }

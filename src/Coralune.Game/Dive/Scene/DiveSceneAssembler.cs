@@ -8,6 +8,7 @@ using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
+using Coralune.Game.Screens;
 using Coralune.Game.World;
 
 namespace Coralune.Game.Dive;
@@ -80,7 +81,7 @@ public static class DiveSceneAssembler
             locationManager.locations[index] = component;
             for (int i = 0; i < location.ArtefactPoints.Count; i++)
             {
-                ArtefactSpawner spawner = location.ArtefactPoints[i].GameObject.AddComponent<ArtefactSpawner>();
+                ArtefactSpawner spawner = ArtefactSpawnerFactory.Attach(location.ArtefactPoints[i].GameObject);
                 spawner.SpawnLevelLimit = i < location.ArtefactLevelLimits.Count ? location.ArtefactLevelLimits[i] : 0;
                 spawner.collectRadius = tuning.artefactCollectRadius;
                 spawner.cullingDistance = tuning.artefactCullingDistance;
@@ -123,6 +124,10 @@ public static class DiveSceneAssembler
         ChestCameraController chestCloseUp = ChestSceneBuilder.BuildCloseUp(diver);
 
         StartLevelTitle title = BuildTitle(diver.Canvas.Transform);
+
+        // The taking widgets on the HUD (injected with it); the HUD is the main canvas the floating button projects on.
+        diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
+        DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
         MiniMapManager miniMap = GameObject.Create("MiniMapManager").AddComponent<MiniMapManager>();
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
 
@@ -141,6 +146,7 @@ public static class DiveSceneAssembler
             Anchor = anchor,
             Diver = diver,
             ArtefactSpawners = spawners,
+            Interaction = interaction,
             Cells = cells,
             Walls = walls,
         };
