@@ -24,9 +24,12 @@ internal sealed class RealDive : IDisposable
 
     private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-dive-cache-" + Guid.NewGuid().ToString("N"));
     private readonly MetaGameplayType _mode = GlobalDIContainer.GameplayType;
+    private readonly IRandomSource _previousRandom = RandomSource.Shared;
 
     public RealDive(string? scene = null, float delta = 1f / 60f)
     {
+        // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
+        RandomSource.Shared = new SeededRandom(2026);
         Host = new HeadlessHost(delta);
         Screen.SetSize(1280, 1280 * 9 / 16);
         SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
@@ -65,6 +68,7 @@ internal sealed class RealDive : IDisposable
 
     public void Dispose()
     {
+        RandomSource.Shared = _previousRandom;
         DevelopmentMode.SceneToOpen = null;
         Host.Dispose();
         GlobalDIContainer.GameplayType = _mode;
