@@ -103,7 +103,7 @@ internal static class BundleInstantiator
             "cylinder" => Scaled(MeshBuilder.Cylinder(0.5f, 1f, 16, name), s),
             "cone" => Scaled(MeshBuilder.Cone(0.5f, 1f, 16, name), s),
             "plane" => Scaled(MeshBuilder.Plane(1f, 1f, 1, 1, name), new Vector3(s.X, 1f, s.Z)),
-            "rock" => Scaled(MeshBuilder.Rock(spec.Seed, 0.5f, spec.Detail, name: name), s),
+            "rock" => Scaled(BundleRock.Build(spec.Seed, spec.Detail, name), s),
             _ => throw new ContentBundleException($"mesh kind \"{spec.Kind}\" is unknown"),
         };
     }

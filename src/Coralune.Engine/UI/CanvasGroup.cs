@@ -1,3 +1,4 @@
+using Coralune.Engine.Animation;
 using Coralune.Engine.Core;
 
 namespace Coralune.Engine.UI;
@@ -8,7 +9,7 @@ namespace Coralune.Engine.UI;
 /// false makes its graphics invisible to pointer raycasts. Groups multiply down the tree unless
 /// <see cref="IgnoreParentGroups"/> is set.
 /// </summary>
-public sealed class CanvasGroup : Behaviour
+public sealed class CanvasGroup : Behaviour, IAnimatedAlpha
 {
     private float _alpha = 1f;
     private bool _interactable = true;

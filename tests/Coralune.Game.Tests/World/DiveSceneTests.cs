@@ -35,7 +35,9 @@ public sealed class DiveSceneTests : IDisposable
         LocationData first = ShippedLocations.Content.GlobalData.Value.TutorialSetup!.Value.FirstMissionLocation!.Value;
         Assert.Equal(first.SceneName, SceneManager.ActiveScene!.Name);
         Assert.NotNull(Objects.FindFirst<GameplaySceneDIContainer>());
-        Assert.Contains(Objects.FindAll<Canvas>(), c => c.GameObject.Name == "Caption");
+        GlobalVariables globals = Assert.Single(Objects.FindAll<GlobalVariables>());
+        Assert.Same(Camera.Main, globals.mainCamera);
+        Assert.Same(Objects.FindFirst<CameraSwipeZone>()!.GetComponentInParent<Canvas>(), globals.mainCanvas);
 
         Transform start = Assert.Single(Objects.FindAll<Transform>(), t => t.GameObject.Name == "plawerSpawn");
         Assert.Equal(ShippedLocations.Layout(first.Id).StartPoint.Position, start.Position);

@@ -33,13 +33,9 @@ public sealed class OxygenController : Behaviour
         amountOfOxygen = 0f;
         oxygenEnded = false;
         OnOxygenEnded = null;
-        IsGamePaused = null;
     });
 
     public static event Action? OnOxygenEnded;
-
-    /// <summary>Whether the game is paused (the dive's game manager answers; none means never).</summary>
-    public static Func<bool>? IsGamePaused { get; set; }
 
     public void RefuelOxygen(float refuelValue)
     {
@@ -67,7 +63,7 @@ public sealed class OxygenController : Behaviour
         Image? image = bar?.GetComponent<Image>();
         bool underWater = characterController?.SwimmingReferencePoint is { } reference && waterPlane is not null
             && reference.Position.Y < waterPlane.Position.Y - waterPlaneOffset;
-        if (!underWater || (IsGamePaused?.Invoke() ?? false) || disableOxygenFeature)
+        if (!underWater || GameManager.GamePoused || disableOxygenFeature)
         {
             if (image is not null)
             {

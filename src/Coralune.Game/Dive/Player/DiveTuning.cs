@@ -6,7 +6,7 @@ namespace Coralune.Game.Dive;
 
 /// <summary>
 /// The diver's tuning that the design leaves to the scene: the swim tilt, the dash's stamina rates, where the camera
-/// follows and the swimming test samples, the swipe sensitivity, the oxygen tanks. content/data/dive/DiveTuning.json
+/// follows and the swimming test samples, the swipe sensitivity, the oxygen tanks, the artefact points' reach. content/data/dive/DiveTuning.json
 /// holds the shipped values; the defaults here are the same, so a diver built without content behaves alike.
 /// </summary>
 public sealed class DiveTuning : DataAsset
@@ -48,6 +48,10 @@ public sealed class DiveTuning : DataAsset
     [Range(10.0, 120.0)]
     public float cameraFieldOfView = 55f;
 
+    /// <summary>How close the wheel brings the orbit camera, in metres; closer puts the lens inside the diver.</summary>
+    [Range(0.0, 10.0)]
+    public float cameraMinDistance = 2f;
+
     /// <summary>Refill of one oxygen tank, in meter units (1 is a full meter).</summary>
     [Range(0.0, 1.0)]
     public float oxygenTankAmount = 0.5f;
@@ -59,4 +63,12 @@ public sealed class DiveTuning : DataAsset
     /// <summary>Beyond this distance a tank is hidden.</summary>
     [Range(0.0, 10000.0)]
     public float oxygenTankCullingDistance = 45f;
+
+    /// <summary>Within this distance (strictly) an artefact point is the one the diver can take.</summary>
+    [Range(0.0, 1000.0)]
+    public float artefactCollectRadius = 2.5f;
+
+    /// <summary>Beyond this distance from the diver an artefact's model is hidden.</summary>
+    [Range(0.0, 10000.0)]
+    public float artefactCullingDistance = 40f;
 }

@@ -45,6 +45,7 @@ public static class DiverFactory
         orbit.Camera = camera;
         orbit.initialFov = camera.FieldOfView;
         orbit.ObstructionLayers = DiveLayers.CameraObstructionMask;
+        orbit.MinDistance = tuning.cameraMinDistance;
 
         // ----- the diver -----
         GameObject diver = Asleep("Diver", null, asleep);

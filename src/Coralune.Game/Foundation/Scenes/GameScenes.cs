@@ -31,13 +31,14 @@ public static class GameScenes
         SceneManager.Register(MuseumScene, _ => BuildMetaStage<MetaGameplaySceneDIContainer>("Музей"));
         SceneManager.Register(CasualMuseumScene, _ => BuildMetaStage<CasualMetaGameplayDIContainer>("Музей (казуальный режим)"));
         LocationContent locations = LoadLocations(content);
+        DiveTuning tuning = content.Assets.All<DiveTuning>() is [DiveTuning shipped, ..] ? shipped : new DiveTuning();
         foreach (LocationDataAsset? location in content.GlobalData.Value.Locations)
         {
             string? sceneName = location?.Value.SceneName;
             if (!string.IsNullOrEmpty(sceneName) && !SceneManager.IsRegistered(sceneName))
             {
                 string title = location!.Title;
-                SceneManager.Register(sceneName, _ => BuildDiveScene(sceneName!, title, locations));
+                SceneManager.Register(sceneName, _ => BuildDiveScene(sceneName!, title, locations, tuning));
             }
         }
 
@@ -64,6 +65,9 @@ public static class GameScenes
         root.GlobalData = content.GlobalData;
         root.MetaGameplayType = mode;
 
+        // The debug keys (K, H, F1) work in every build, so their reloader lives with the root scope.
+        rootObject.AddComponent<BuildManager>();
+
         Ui.CreateEventSystem().GameObject.MarkPersistent();
         root.LoadingScreen = BuildLoadingScreen();
 
@@ -76,7 +80,6 @@ public static class GameScenes
         {
             var dev = new GameObject("Development");
             dev.AddComponent<Fps>();
-            dev.AddComponent<BuildManager>();
             dev.MarkPersistent();
         }
 
@@ -105,10 +108,11 @@ public static class GameScenes
     }
 
     // One location per scene today (every record names its own scene), so a scene's locations list holds its one
-    // location at its index; a scene laid out with several builds them all side by side.
-    private static void BuildDiveScene(string sceneName, string caption, LocationContent locations)
+    // location at its index; a scene laid out with several builds them all side by side. The dive itself (start,
+    // diver, HUD, streaming) is assembled around whatever was built.
+    private static void BuildDiveScene(string sceneName, string caption, LocationContent locations, DiveTuning tuning)
     {
-        new GameObject("SceneScope").AddComponent<GameplaySceneDIContainer>();
+        GameplaySceneDIContainer scope = new GameObject("SceneScope").AddComponent<GameplaySceneDIContainer>();
         IReadOnlyList<LocationLayout> layouts = locations.ForScene(sceneName);
         if (layouts.Count == 0)
         {
@@ -134,10 +138,8 @@ public static class GameScenes
             built.Add(LocationBuilder.Build(layout, root));
         }
 
-        BuildDiveCamera(built[0].StartPoint, style);
-        Canvas canvas = Ui.CreateCanvas("Caption");
-        Text text = Ui.CreateText(canvas.Transform, "Title", caption, 56f);
-        text.RectTransform.Place(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(1400f, 120f));
+        Camera camera = BuildDiveCamera(built[0].StartPoint, style);
+        DiveSceneAssembler.Assemble(scope, root, built, tuning, camera);
     }
 
     private static void ApplyWater(RegionStyle style)
@@ -152,7 +154,7 @@ public static class GameScenes
 
     // A few metres behind and above the start point, looking along it and a little down, so the dive opens on the
     // location ahead of the diver.
-    private static void BuildDiveCamera(Transform start, RegionStyle style)
+    private static Camera BuildDiveCamera(Transform start, RegionStyle style)
     {
         Vector3 forward = start.Forward;
         GameObject cameraObject = GameObject.Create("Main Camera");
@@ -166,6 +168,7 @@ public static class GameScenes
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = style.Fog;
         camera.CullingMask = ~(1 << DiveLayers.Minimap);
+        return camera;
     }
 
     private static void BuildStage(string caption, Color sky, Color ambient)

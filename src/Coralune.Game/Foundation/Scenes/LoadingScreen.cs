@@ -44,6 +44,7 @@ public sealed class LoadingScreen : Behaviour
         if (enable)
         {
             LoadingInProgress = true;
+            BlockPointers(true);
             await PlayAnimation(1f, fadeOutTime, token);
             OnFadeOutComplete?.Invoke();
             return;
@@ -62,6 +63,9 @@ public sealed class LoadingScreen : Behaviour
         }
 
         LoadingInProgress = false;
+
+        // A transparent overlay still catches every pointer: once it has faded the scene below takes them.
+        BlockPointers(false);
         OnFadeInComplete?.Invoke();
     }
 
@@ -70,6 +74,14 @@ public sealed class LoadingScreen : Behaviour
     protected override void Awake() => GameObject.MarkPersistent();
 
     protected override void OnDestroy() => ondestroyCancellation.Cancel();
+
+    private void BlockPointers(bool block)
+    {
+        if (group is not null)
+        {
+            group.BlocksRaycasts = block;
+        }
+    }
 
     private async Task PlayAnimation(float target, float time, CancellationToken token)
     {

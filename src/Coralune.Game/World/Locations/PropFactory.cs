@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coralune.Engine.Collision;
+using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
@@ -90,7 +91,7 @@ internal sealed class PropFactory
 
         mesh = shape.Kind switch
         {
-            PropMeshKind.Rock => Scaled(MeshBuilder.Rock(seed, 0.5f, detail, 0.3f, -0.35f, (p, n) => NeutralShade(p, n, seed), "Rock prop"), size),
+            PropMeshKind.Rock => Scaled(BundleRock.Build(seed, detail, "Rock prop"), size),
             PropMeshKind.Cube => MeshBuilder.Cube(size, "Cube prop"),
             PropMeshKind.Sphere => Scaled(MeshBuilder.Sphere(0.5f, 12, 8, "Sphere prop"), size),
             PropMeshKind.Capsule => MeshBuilder.Capsule(size.X * 0.5f, MathF.Max(size.Y, size.X), 10, 3, "Capsule prop"),
@@ -100,14 +101,6 @@ internal sealed class PropFactory
         };
         _meshes.Add(key, mesh);
         return mesh;
-    }
-
-    /// <summary>A rock's faces shaded light to dark grey, so the node's material colour is the colour seen.</summary>
-    internal static Color32 NeutralShade(Vector3 p, Vector3 normal, int seed)
-    {
-        float shade = 0.72f + (0.2f * ValueNoise.Fractal(p * 4f, 2, seed + 17)) + (0.08f * Math.Clamp(normal.Y, 0f, 1f));
-        byte g = (byte)Math.Clamp(shade * 255f, 0f, 255f);
-        return new Color32(g, g, g, 255);
     }
 
     internal static Mesh Scaled(Mesh mesh, Vector3 size)

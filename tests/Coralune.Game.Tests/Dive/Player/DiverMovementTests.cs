@@ -65,7 +65,8 @@ public sealed class DiverMovementTests
         arena.Ui.Scroll(DiveArena.ScreenCentre, 1f);
         arena.Ui.Scroll(DiveArena.ScreenCentre, 1f);
         arena.Ui.Scroll(DiveArena.ScreenCentre, 1f);
-        Assert.Equal(0f, arena.Rig.OrbitCamera.TargetDistance);
+        Assert.Equal(DiveArena.Tuning.cameraMinDistance, arena.Rig.OrbitCamera.TargetDistance);
+        Assert.True(DiveArena.Tuning.cameraMinDistance > 0f);
     }
 
     [Fact]

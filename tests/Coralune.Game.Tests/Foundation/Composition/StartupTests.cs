@@ -3,6 +3,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 using Coralune.Engine.Storage;
 using Coralune.Engine;
+using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
@@ -37,6 +38,20 @@ public sealed class StartupTests : IDisposable
 
     private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 
+    // The dive's start takes the selected location (its spawn roll then clears the selection): the location it started,
+    // found by the started index among the records of the open scene; none outside a dive.
+    private static string? StartedLocation()
+    {
+        GameManager? manager = Objects.FindFirst<GameManager>();
+        if (manager?.gameStarter is not { } starter)
+        {
+            return null;
+        }
+
+        string scene = SceneManager.ActiveScene!.Name;
+        return Content.GlobalData.Value.Locations.Single(l => l.Value.SceneName == scene && l.Value.LocationParam == starter.currentLocationIndex).Id;
+    }
+
     [Theory]
     [InlineData(MetaGameplayType.NORMAL)]
     [InlineData(MetaGameplayType.CASUAL)]
@@ -47,7 +62,8 @@ public sealed class StartupTests : IDisposable
         Assert.Equal(tutorial.FirstMissionLocation!.Value.SceneName, scene);
         Assert.Equal(mode, GlobalDIContainer.GameplayType);
         Assert.False(LoadingSceneManager.LoadInProgress);
-        Assert.Same(tutorial.FirstMissionLocation, Service<IMissionSelector>().SelectedLocation);
+        Assert.Equal(tutorial.FirstMissionLocation.Id, StartedLocation());
+        Assert.Null(Service<IMissionSelector>().SelectedLocation);
     }
 
     // "second" stands for the second tutorial mission's location scene.
@@ -193,7 +209,8 @@ public sealed class StartupTests : IDisposable
         try
         {
             Assert.Equal(scene, Boot(MetaGameplayType.NORMAL));
-            Assert.Equal(location, Service<IMissionSelector>().SelectedLocation?.Id);
+            Assert.Equal(location, StartedLocation());
+            Assert.Null(Service<IMissionSelector>().SelectedLocation);
             Assert.Null(DevelopmentMode.SceneToOpen);
 
             // Reloading the start-up scene starts the game as usual: a fresh save's first tutorial dive.

@@ -17,7 +17,8 @@ namespace Coralune.Game.Tests.Meta;
 /// <summary>
 /// Whole expeditions without screens, on a save directory of their own, started by the real start-up scene (root scope,
 /// bootstrap, loading overlay, autosave) with scene scopes that inject each loaded scene. The test stands in for the
-/// pieces that do not exist yet: the dive start (the session's start and the spawn roll), the dive's collector, coin
+/// pieces that do not exist yet: a dive scene with the real start (the session's start and the spawn roll) around one
+/// location of artefact points and no diver, the dive's collector, coin
 /// pick-ups and wire puzzle (the commands and events they run), and the tutorial's scene triggers.
 /// </summary>
 public sealed class ExpeditionEndToEndTests : IDisposable
@@ -52,13 +53,15 @@ public sealed class ExpeditionEndToEndTests : IDisposable
         {
             MetaWorld world = run.World;
 
-            // A fresh save: the tutorial's first mission is forced, with its quest, and its location loads.
-            run.WaitForScene("Dive_Shallows");
+            // A fresh save: the tutorial's first mission is forced, with its quest, and its location loads; its start
+            // takes the selection.
             Assert.Equal("shallows", world.Missions.SelectedLocation!.Id);
             Assert.Equal(casual ? LocationRichness.NORMAL : LocationRichness.LOW, world.Missions.Richness);
+            run.WaitForScene("Dive_Shallows");
+            run.WaitForDiveStart();
+            Assert.Equal(0, run.Manager!.gameStarter!.currentLocationIndex);
+            Assert.Null(world.Missions.SelectedLocation);
             Assert.Equal(("shallows", QuestType.COLLECTI_ARTIFACTS), (world.Quests.StartedQuest!.LocationId, world.Quests.StartedQuest.QuestType));
-            world.Session.StartMission();
-            world.Artefacts.SpawnArtefactsInSpawner();
             world.Session.FinishMission();
             run.WaitForScene(metaScene);
             world.Tutorial.SetStepComplete(TutorialSteps.FIRST_MISSION, true);
@@ -87,11 +90,12 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             Assert.Equal("grotto", world.Quests.StartedQuest!.LocationId);
             run.WaitForScene("Dive_Grotto");
 
-            // The dive: the roll, the boat filled to its limit (one more is refused but recorded), a chest, coins.
-            world.Session.StartMission();
+            // The dive: its start opens the session and rolls (once), then the boat is filled to its limit (one more is
+            // refused but recorded), a chest, coins.
+            run.WaitForDiveStart();
             Assert.Equal(MetaGameplayViewState.GAMEPLAY, world.ViewState.CurrentState);
-            world.Artefacts.SpawnArtefactsInSpawner();
             Assert.Null(world.Missions.SelectedLocation);
+            Assert.Equal(1, run.Manager!.gameStarter!.currentLocationIndex);
             List<Artifact> spawned = run.Spawners.Where(s => s.SpawnedArtefact is not null).Select(s => s.SpawnedArtefact!.Artifact!).ToList();
             Assert.True(spawned.Count > world.Boat.ArtifactsLimit, "the roll kept " + spawned.Count + " artefacts");
             Assert.Equal(spawned.Count, world.Container.Resolve<ArtefactCollectorManager>().SpawnedArtefacts.Count);
@@ -161,8 +165,7 @@ public sealed class ExpeditionEndToEndTests : IDisposable
         {
             MetaWorld world = run.World;
             run.WaitForScene("Dive_Shallows");
-            world.Session.StartMission();
-            world.Artefacts.SpawnArtefactsInSpawner();
+            run.WaitForDiveStart();
             SimpleCommandRunner.PutArtefactToBoat.Execute(ArtifactExtensions.GenerateNewArtifact(world.Data("pearl")));
             SimpleCommandRunner.PutArtefactToBoat.Execute(ArtifactExtensions.GenerateNewArtifact(world.Data("conch")));
             CollectableSpawner.RaiseCollected(40, Color.White, 0);
@@ -170,13 +173,14 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             run.Fx.Host.Shutdown();
         }
 
+        // The quit finished no dive (the restarted game may start one of its own).
+        Assert.Equal(new[] { "level_start" }, File.ReadAllLines(AnalyticsFile).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
         using var restarted = new GameRun(mode, _directory, _global, _constants);
         MetaWorld again = restarted.World;
         Assert.Equal(gold + 40, again.Wallet.Gold);
         Assert.Empty(again.Boat.Artifacts);
         Assert.Equal(1, again.Inventory.GetArtifactStack(ArtifactExtensions.GenerateNewArtifact(again.Data("pearl")))!.Amount);
         Assert.Equal(1, again.Inventory.GetArtifactStack(ArtifactExtensions.GenerateNewArtifact(again.Data("conch")))!.Amount);
-        Assert.Equal(new[] { "level_start" }, File.ReadAllLines(AnalyticsFile).Select(l => JsonDocument.Parse(l).RootElement.GetProperty("event").GetString()));
     }
 
     /// <summary>Everything a restart must bring back, in one comparable text.</summary>
@@ -240,6 +244,7 @@ public sealed class ExpeditionEndToEndTests : IDisposable
                 Fx.Host.Scene(location.Value.SceneName, _ => _sceneRoot = DiveScene());
             }
 
+            Fx.Host.Scene(GameScenes.LightingScene, _ => { });
             Fx.Host.Scene("Museum_location", _ => _sceneRoot = MetaScene<MetaGameplaySceneDIContainer>(global));
             Fx.Host.Scene("CasualMuseum", _ => _sceneRoot = MetaScene<CasualMetaGameplayDIContainer>(global));
 
@@ -260,6 +265,12 @@ public sealed class ExpeditionEndToEndTests : IDisposable
 
         public MissionPin Pin(bool location) => _sceneRoot!.GetComponentsInChildren<MissionPin>(includeInactive: true)
             .Single(p => p.PinType == (location ? MissionPinType.LOCATION_PIN : MissionPinType.REGION_PIN));
+
+        public GameManager? Manager => _sceneRoot?.GetComponentInChildren<GameManager>(includeInactive: true);
+
+        /// <summary>Runs frames until the dive's starter has built the location and removed itself.</summary>
+        public void WaitForDiveStart() =>
+            Fx.Host.FramesUntil(() => Manager is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 20);
 
         /// <summary>Runs frames until the loader is done with the scene (its scope has injected its objects by then).</summary>
         public void WaitForScene(string scene) =>
@@ -289,9 +300,18 @@ public sealed class ExpeditionEndToEndTests : IDisposable
         {
             GameplaySceneDIContainer scope = new GameObject("SceneScope").AddComponent<GameplaySceneDIContainer>();
             var root = new GameObject("Dive");
+
+            // The dive start: its manager opens the session when injected, and its starter rolls the one location,
+            // which stands at every location index.
+            GameObject managerObject = GameObject.Create("GameManager", root.Transform);
+            managerObject.AddComponent<GameManager>().globalVariables = managerObject.AddComponent<GlobalVariables>();
+            LocationManager locations = GameObject.Create("Locations", root.Transform).AddComponent<LocationManager>();
+            Location location = GameObject.Create("Location", locations.Transform).AddComponent<Location>();
+            location.plawerSpawn = location.Transform;
+            locations.locations = [location, location, location, location];
             for (int i = 0; i < DiveSpawners; i++)
             {
-                GameObject spawner = GameObject.Create("artefact point " + i, root.Transform);
+                GameObject spawner = GameObject.Create("artefact point " + i, location.Transform);
                 spawner.AddComponent<ArtefactSpawner>().bublesCollider = GameObject.Create("bubbles", spawner.Transform);
             }
 

@@ -1,0 +1,85 @@
+using System.Numerics;
+using BenchmarkDotNet.Attributes;
+using Coralune.Engine;
+using Coralune.Engine.Content;
+using Coralune.Engine.Core;
+using Coralune.Engine.Storage;
+using Coralune.Engine.UI;
+using Coralune.Game.Dive;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+
+namespace Coralune.Bench;
+
+/// <summary>
+/// One dive frame in the location with the most artefact points (the harbour lighthouse), opened through the real
+/// start-up and composition as --scene opens it, on a 1280x720 screen, with the shipped remote catalog streaming its
+/// cells from a cache of its own: the diver swims in a circle of about two metres at the water surface on a held,
+/// steadily dragged pointer (input, the controller and motor, the orbit camera with its obstruction cast, the figure's
+/// animator and IK, the walls check, the artefact points' distance checks and the interaction hub, the quality
+/// manager, the cells' band checks).
+/// </summary>
+[MemoryDiagnoser]
+public class DiveBenchmark
+{
+    public const string Scene = "Location_HarborLighthouse";
+
+    private HeadlessHost _host = null!;
+    private string _cache = null!;
+    private int _frame;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _cache = Path.Combine(Path.GetTempPath(), "coralune-dive-bench-" + Guid.NewGuid().ToString("N"));
+        GameContent content = GameContent.LoadDefault();
+        string remote = Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote");
+        _host = new HeadlessHost(1f / 60f);
+        Screen.SetSize(1280, 720);
+        SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        ContentCatalog catalog = ContentCatalog.Open(remote, new ContentDeliverySettings { CacheDirectory = _cache });
+        catalog.DefaultLayer = DiveLayers.Decoration;
+        ContentCatalog.Current = catalog;
+        DevelopmentMode.SceneToOpen = Scene;
+        GameScenes.Register(content, MetaGameplayType.NORMAL);
+        _host.Start(GameScenes.Startup);
+        _host.FramesUntil(() => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 600);
+        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
+        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+
+        // Laps until the circle and the cells around it have settled: every level it needs is in.
+        for (int i = 0; i < 4800; i++)
+        {
+            SteadyFrame();
+            if (i % 60 == 0)
+            {
+                Thread.Sleep(5);
+            }
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        DevelopmentMode.SceneToOpen = null;
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark]
+    public void SteadyFrame()
+    {
+        // Eight pixels a frame to the right turns the view about 100 degrees a second; the drag never ends, so the
+        // pointer runs on past the screen's edge as a captured drag does.
+        _frame++;
+        Input.Feed.SetMousePosition(new Vector2(400f + (_frame * 8f), 400f));
+        Input.Feed.SetMouseButton(0, true);
+        _host.Frames(1);
+    }
+}

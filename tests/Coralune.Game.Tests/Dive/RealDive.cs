@@ -1,0 +1,79 @@
+using System.Numerics;
+using Coralune.Engine;
+using Coralune.Engine.Content;
+using Coralune.Engine.Core;
+using Coralune.Engine.Motor;
+using Coralune.Engine.Storage;
+using Coralune.Engine.UI;
+using Coralune.Game.Dive;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+using Coralune.Game.Tests.World;
+using Coralune.Game.World;
+
+namespace Coralune.Game.Tests.Dive;
+
+/// <summary>
+/// The game as the executable starts it, headless on a 1280x720 screen: the shipped content, the real start-up scene
+/// and composition on a fresh save, the shipped remote catalog with a cache of its own, and the dive it opens (the first
+/// tutorial dive, or the location scene asked for as with --scene), run until the dive's start has finished.
+/// </summary>
+internal sealed class RealDive : IDisposable
+{
+    public static readonly Vector2 ScreenCentre = new(640f, 400f);
+
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-dive-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly MetaGameplayType _mode = GlobalDIContainer.GameplayType;
+
+    public RealDive(string? scene = null, float delta = 1f / 60f)
+    {
+        Host = new HeadlessHost(delta);
+        Screen.SetSize(1280, 1280 * 9 / 16);
+        SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        Catalog = ContentCatalog.Open(Path.Combine(Path.GetDirectoryName(ShippedLocations.Locations.Directory)!, "remote"),
+            new ContentDeliverySettings { CacheDirectory = _cache });
+        Catalog.DefaultLayer = DiveLayers.Decoration;
+        ContentCatalog.Current = Catalog;
+        DevelopmentMode.SceneToOpen = scene;
+        GameScenes.Register(ShippedLocations.Content, MetaGameplayType.NORMAL);
+        Host.Start(GameScenes.Startup);
+        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 400);
+        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
+        Host.FramesUntil(() => !overlay.LoadingInProgress, 400);
+        Ui = Host.Ui();
+    }
+
+    public HeadlessHost Host { get; }
+
+    public UiDriver Ui { get; }
+
+    public ContentCatalog Catalog { get; }
+
+    public GameManager Manager => Objects.FindFirst<GameManager>()!;
+
+    public LocationManager Locations => Objects.FindFirst<LocationManager>()!;
+
+    public CharacterMotor Motor => Locations.player!;
+
+    public MyPlayer Player => Objects.FindFirst<MyPlayer>()!;
+
+    public Location Location => Locations.locations[Manager.gameStarter!.currentLocationIndex];
+
+    public Vector3 DiverPosition => Motor.TransientPosition;
+
+    public void Seconds(float seconds) => Host.Seconds(seconds);
+
+    public void Dispose()
+    {
+        DevelopmentMode.SceneToOpen = null;
+        Host.Dispose();
+        GlobalDIContainer.GameplayType = _mode;
+        try
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}
