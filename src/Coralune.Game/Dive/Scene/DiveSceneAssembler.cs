@@ -109,6 +109,7 @@ public static class DiveSceneAssembler
         DiverRig diver = DiverFactory.Build(tuning, start.Position, start.Rotation, camera);
         locationManager.player = diver.Motor;
         LodBiasAnchor anchor = diver.Root.AddComponent<LodBiasAnchor>();
+        DiveEquipmentRig equipment = DiveEquipmentFactory.Build(diver, camera);
         globals.mainCanvas = diver.Canvas;
         foreach (PushingAwayWallsForPlayer wall in walls)
         {
@@ -122,6 +123,7 @@ public static class DiveSceneAssembler
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);
         scope.AutoInjectGameObjects.AddRange(diver.InjectRoots);
+        scope.AutoInjectGameObjects.AddRange(equipment.InjectRoots);
         return new DiveAssembly
         {
             Manager = manager,
@@ -132,6 +134,7 @@ public static class DiveSceneAssembler
             Quality = quality,
             Anchor = anchor,
             Diver = diver,
+            Equipment = equipment,
             ArtefactSpawners = spawners,
             Cells = cells,
             Walls = walls,
