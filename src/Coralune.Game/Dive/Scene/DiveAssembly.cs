@@ -27,6 +27,9 @@ public sealed class DiveAssembly
 
     public required DiverRig Diver { get; init; }
 
+    /// <summary>The bubble gun with its receiver, the flashlight and the sonar.</summary>
+    public DiveEquipmentRig? Equipment { get; init; }
+
     /// <summary>The artefact points of every location, in location then point order.</summary>
     public required IReadOnlyList<ArtefactSpawner> ArtefactSpawners { get; init; }
 

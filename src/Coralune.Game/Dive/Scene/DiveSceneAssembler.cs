@@ -112,6 +112,7 @@ public static class DiveSceneAssembler
         DiverRig diver = DiverFactory.Build(tuning, start.Position, start.Rotation, camera);
         locationManager.player = diver.Motor;
         LodBiasAnchor anchor = diver.Root.AddComponent<LodBiasAnchor>();
+        DiveEquipmentRig equipment = DiveEquipmentFactory.Build(diver, camera);
         globals.mainCanvas = diver.Canvas;
         foreach (PushingAwayWallsForPlayer wall in walls)
         {
@@ -135,6 +136,7 @@ public static class DiveSceneAssembler
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);
         scope.AutoInjectGameObjects.AddRange(diver.InjectRoots);
         scope.AutoInjectGameObjects.Add(chestCloseUp.GameObject);
+        scope.AutoInjectGameObjects.AddRange(equipment.InjectRoots);
         return new DiveAssembly
         {
             Manager = manager,
@@ -145,6 +147,7 @@ public static class DiveSceneAssembler
             Quality = quality,
             Anchor = anchor,
             Diver = diver,
+            Equipment = equipment,
             ArtefactSpawners = spawners,
             Interaction = interaction,
             Cells = cells,
