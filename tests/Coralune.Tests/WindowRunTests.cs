@@ -1,4 +1,5 @@
 using System.Runtime.InteropServices;
+using Coralune.Game.Foundation;
 
 namespace Coralune.Tests;
 
@@ -37,21 +38,18 @@ public sealed class WindowRunTests
     public void A_second_game_on_the_same_data_folder_is_turned_away_without_touching_its_saves_or_log()
     {
         using var data = new TempFolder();
-        using GameProcess first = GameProcess.Start(["--data-dir", data.Path, .. LongRun]);
+        using GameProcess first = GameProcess.Start(["--data-dir", data.Path, "--mode", "normal", .. LongRun]);
         string log = data.Combine("Player.log");
         string saves = data.Combine("saves");
-        Assert.True(first.WaitUntil(() => ReadShared(log).Contains("Saving progress") && Directory.Exists(saves)), "the first game never saved\n" + first.StandardOutput + first.StandardError);
 
-        // The load's save writes one group file after the other: compare against the files once they have settled.
+        // "Saving progress" is logged before the load's save writes its group files, one after the other, each through
+        // a temporary file flushed to disk (slow on a busy machine): the first game is up, holding the lock, once both
+        // of this mode's groups are in place and no write is left unfinished; its next save is the two-minute autosave.
+        string[] groups = [SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY + ".json", SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA + ".json"];
+        Assert.True(
+            first.WaitUntil(() => ReadShared(log).Contains("Saving progress") && LoadSaveWritten(saves, groups)),
+            "the first game never finished its load's save\n" + first.StandardOutput + first.StandardError);
         Dictionary<string, (DateTime, string)> savesBefore = Snapshot(saves);
-        Assert.True(first.WaitUntil(() =>
-        {
-            Thread.Sleep(250);
-            Dictionary<string, (DateTime, string)> now = Snapshot(saves);
-            bool settled = now.Count == savesBefore.Count && now.All(kv => savesBefore.TryGetValue(kv.Key, out var was) && was == kv.Value);
-            savesBefore = now;
-            return settled;
-        }));
         string logBefore = ReadShared(log);
 
         // The lock is taken before any window is opened, so the second needs no display.
@@ -80,6 +78,11 @@ public sealed class WindowRunTests
             return string.Empty;
         }
     }
+
+    private static bool LoadSaveWritten(string folder, string[] groups) =>
+        Directory.Exists(folder)
+        && groups.All(g => File.Exists(Path.Combine(folder, g)))
+        && !Directory.EnumerateFiles(folder, "*.tmp").Any();
 
     private static Dictionary<string, (DateTime, string)> Snapshot(string folder) =>
         Directory.EnumerateFiles(folder).ToDictionary(f => Path.GetFileName(f), f => (File.GetLastWriteTimeUtc(f), File.ReadAllText(f)));

@@ -3,6 +3,7 @@ using Coralune.Engine.Animation;
 using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Engine.Tests.Animation;
 
@@ -285,7 +286,7 @@ public sealed class AnimatorTests : IDisposable
         player.Play("Bob");
         animator.SetLayerWeight(0, 1f);
         _host.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             animator.SetFloat("MoveSpeed", i % 5);

@@ -3,6 +3,7 @@ using System.Numerics;
 using Coralune.Engine.Async;
 using Coralune.Engine.Audio;
 using Coralune.Engine.Core;
+using Coralune.Engine.Tests.Core;
 using Coralune.Engine.Tests.Storage;
 
 namespace Coralune.Engine.Tests.Audio;
@@ -452,7 +453,7 @@ public sealed class AudioTests : IDisposable
             _host.Frames(1);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             source.PlayOneShot(pop);

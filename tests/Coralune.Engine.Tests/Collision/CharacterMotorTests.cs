@@ -5,6 +5,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Motor;
 using Coralune.Engine;
+using Coralune.Engine.Tests.Core;
 using static Coralune.Engine.Tests.Collision.PhysicsTestScene;
 
 namespace Coralune.Engine.Tests.Collision;
@@ -303,7 +304,7 @@ public sealed class CharacterMotorTests : IDisposable
         _host.Frames(20);
         d.Journal.Capacity = 10_000;
         d.Journal.Clear();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         _host.Frames(50);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

@@ -3,6 +3,7 @@ using Coralune.Engine.Collision;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine;
+using Coralune.Engine.Tests.Core;
 using static Coralune.Engine.Tests.Collision.PhysicsTestScene;
 
 namespace Coralune.Engine.Tests.Collision;
@@ -385,7 +386,7 @@ public sealed class QueryTests : IDisposable
         }
 
         Run();
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         Run();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }

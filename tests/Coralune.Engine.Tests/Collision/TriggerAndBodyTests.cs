@@ -5,6 +5,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Motor;
 using Coralune.Engine;
+using Coralune.Engine.Tests.Core;
 using static Coralune.Engine.Tests.Collision.PhysicsTestScene;
 
 namespace Coralune.Engine.Tests.Collision;
@@ -284,7 +285,7 @@ public sealed class TriggerAndBodyTests : IDisposable
         }
 
         _host.Frames(120); // all inside the zone by now: the contact tables have their size
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         _host.Frames(60);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.All(balls, b => Assert.False(b.IsSleeping));

@@ -46,7 +46,7 @@ public sealed class AllocationTests : IDisposable
         using var cts = new CancellationTokenSource();
         Task loop = Loop(cts.Token);
         _host.Frames(50);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         _host.Frames(200);
         long after = GC.GetAllocatedBytesForCurrentThread();
         cts.Cancel();

@@ -1,5 +1,6 @@
 using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Engine.Tests.DI;
 
@@ -369,7 +370,7 @@ public class ContainerTests
         root.Resolve<Plain>();
         child.Resolve(typeof(Plain));
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             child.Resolve<IService>();
@@ -384,7 +385,7 @@ public class ContainerTests
             child.Inject(target);
         }
 
-        before = GC.GetAllocatedBytesForCurrentThread();
+        before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             child.Inject(target);

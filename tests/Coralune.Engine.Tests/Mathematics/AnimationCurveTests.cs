@@ -1,4 +1,5 @@
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Engine.Tests.Mathematics;
 
@@ -118,7 +119,7 @@ public class AnimationCurveTests
         for (int i = 0; i < 64; i++) curve.AddKey(new Keyframe(i, i % 3, 1f, -1f));
         curve.PostWrapMode = WrapMode.PingPong;
         curve.Evaluate(1f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         float sum = 0f;
         for (int i = 0; i < 10000; i++) sum += curve.Evaluate(i * 0.05f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());

@@ -1,4 +1,5 @@
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Engine.Tests.Mathematics;
 
@@ -51,7 +52,7 @@ public class GradientTests
             [new GradientColorKey(Color.Red, 0f), new GradientColorKey(Color.Green, 0.3f), new GradientColorKey(Color.Blue, 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0f, 1f)]);
         gradient.Evaluate(0.5f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 1000; i++) gradient.Evaluate(i / 1000f);
         Assert.Equal(before, GC.GetAllocatedBytesForCurrentThread());
     }

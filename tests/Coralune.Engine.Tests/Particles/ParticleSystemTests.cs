@@ -6,6 +6,7 @@ using Coralune.Engine.Jobs;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Engine.Tests.Particles;
 
@@ -443,7 +444,7 @@ public sealed class ParticleSystemTests : IDisposable
         ps.Collided += (_, e) => events += e.Length;
         ps.Simulated += sys => sys.CustomData[0] = Vector4.One;
         _host.Frames(40);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         _host.Frames(100);
         long after = GC.GetAllocatedBytesForCurrentThread();
         Assert.True(events > 0);
@@ -477,7 +478,7 @@ public sealed class ParticleSystemTests : IDisposable
         _host.Frames(1);
         frame.BuildInstancedList(camera);
         int most = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 40; i++)
         {
             _host.Frames(1);

@@ -5,6 +5,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Ropes;
 using Coralune.Engine;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Engine.Tests.Ropes;
 
@@ -192,7 +193,7 @@ public sealed class RopeTests : IDisposable
         }
 
         int version = mesh.Version;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         _host.Frames(30);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(mesh.Version > version);

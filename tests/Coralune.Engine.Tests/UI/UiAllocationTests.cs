@@ -2,6 +2,7 @@ using System.Numerics;
 using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Tests.Core;
 using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.UI;
@@ -44,7 +45,7 @@ public sealed class UiAllocationTests : UiFixture
         Driver.MoveTo(Driver.CenterOf("Row3"));
         Host.Frames(30);
         int rebuilds = UiSystem.RebuildCount;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         Host.Frames(200);
         long after = GC.GetAllocatedBytesForCurrentThread();
 
@@ -62,7 +63,7 @@ public sealed class UiAllocationTests : UiFixture
         Vector2 row = Driver.CenterOf("Row3");
         Driver.Drag(row, row + new Vector2(0f, 200f), frames: 4);
         rebuilds = UiSystem.RebuildCount;
-        before = GC.GetAllocatedBytesForCurrentThread();
+        before = ThreadAllocations.Start();
         Host.Frames(20);
         after = GC.GetAllocatedBytesForCurrentThread();
         Assert.Equal(0, after - before);

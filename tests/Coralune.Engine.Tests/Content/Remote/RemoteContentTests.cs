@@ -225,8 +225,10 @@ public sealed class RemoteContentTests : IDisposable
         int objectsBefore = Objects.FindAll<Transform>(true).Count;
         _f.StepUntil(() =>
         {
+            // A transfer makes its temporary file in the cache before it reaches the transport, so two files with
+            // nothing in flight can be two transfers not yet begun: count finished bundles only.
             gate.Open();
-            return _f.CacheFiles().Length == 2 && gate.InFlight == 0;
+            return _f.CacheFiles().Count(static name => name.EndsWith(".bundle", StringComparison.Ordinal)) == 2 && gate.InFlight == 0;
         });
         _f.Host.Frames(5);
         Assert.False(completed);
