@@ -5,6 +5,8 @@ using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Engine.Tests.Rendering;
 
 public sealed class InstancingAndProceduralTests : IDisposable
@@ -256,7 +258,7 @@ public sealed class InstancingAndProceduralTests : IDisposable
             Frame(i);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 120; i < 160; i++)
         {
             Frame(i);

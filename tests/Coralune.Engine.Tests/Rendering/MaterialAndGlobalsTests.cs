@@ -3,6 +3,8 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Engine.Tests.Rendering;
 
 public sealed class MaterialAndGlobalsTests : IDisposable
@@ -131,7 +133,7 @@ public sealed class MaterialAndGlobalsTests : IDisposable
         Assert.Equal(3, ShaderGlobals.GetVectorArray("BubbleImpactPositions").Length);
 
         ShaderGlobals.SetFloat("ChestLighting", 0f);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 100; i++)
         {
             ShaderGlobals.SetVectorArray("BubbleImpactPositions", impacts);

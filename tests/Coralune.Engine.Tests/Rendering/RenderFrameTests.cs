@@ -3,6 +3,8 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Engine.Tests.Rendering;
 
 public sealed class RenderFrameTests : IDisposable
@@ -125,7 +127,7 @@ public sealed class RenderFrameTests : IDisposable
         _frame.CollectCameras();
         _frame.BuildDrawList(camera);
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 50; i++)
         {
             camera.Transform.Position = new Vector3(0, 0, i * 0.01f);

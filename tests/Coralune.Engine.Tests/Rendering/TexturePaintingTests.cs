@@ -4,6 +4,8 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Engine.Tests.Rendering;
 
 public sealed class TexturePaintingTests : IDisposable
@@ -148,7 +150,7 @@ public sealed class TexturePaintingTests : IDisposable
 
         brush.Transform.Position = new Vector3(0.5f, 0f, 0f);
         _host.Frames(10);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 20; i++)
         {
             brush.Transform.Position = new Vector3(0.5f - (i * 0.02f), 0.1f, 0f);

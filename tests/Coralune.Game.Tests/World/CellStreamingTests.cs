@@ -2,6 +2,8 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Game.World;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Game.Tests.World;
 
 public sealed class CellStreamingTests
@@ -335,7 +337,7 @@ public sealed class CellStreamingTests
         w.StartStreaming();
         w.Arrive();
         w.Host.Frames(30);
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < 120; i++)
         {
             w.Anchor.Transform.Position = new System.Numerics.Vector3(0f, 0f, 30f + (i * 0.01f));

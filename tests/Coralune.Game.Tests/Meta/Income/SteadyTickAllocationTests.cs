@@ -2,6 +2,8 @@ using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Game.Tests.Meta;
 
 public sealed class SteadyTickAllocationTests
@@ -14,7 +16,7 @@ public sealed class SteadyTickAllocationTests
             ticked.Update(0.02f);
         }
 
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < frames; i++)
         {
             fx.Clock.Advance(0.02);
