@@ -14,10 +14,10 @@ namespace Coralune.Bench;
 /// <summary>
 /// One dive frame in the location with the most artefact points (the harbour lighthouse), opened through the real
 /// start-up and composition as --scene opens it, on a 1280x720 screen, with the shipped remote catalog streaming its
-/// cells from a cache of its own: after a short straight swim from the start point, the diver swims in a circle of about two metres at the water surface on a held,
-/// steadily dragged pointer (input, the controller and motor, the orbit camera with its obstruction cast, the figure's
-/// animator and IK, the walls check, the artefact points' distance checks and the interaction hub, the quality
-/// manager, the cells' band checks).
+/// cells from a cache of its own: after a short straight swim from the start point, the diver swims in a circle of
+/// about two metres at the water surface on a held, steadily dragged pointer (input, the controller and motor, the
+/// orbit camera with its obstruction cast, the figure's animator and IK, the walls check, the artefact points' distance
+/// checks and the interaction hub, the quality manager, the cells' band checks).
 /// </summary>
 [MemoryDiagnoser]
 public class DiveBenchmark
