@@ -14,15 +14,18 @@ namespace Coralune.Bench;
 /// <summary>
 /// One dive frame in the location with the most artefact points (the harbour lighthouse), opened through the real
 /// start-up and composition as --scene opens it, on a 1280x720 screen, with the shipped remote catalog streaming its
-/// cells from a cache of its own: the diver swims in a circle of about two metres at the water surface on a held,
-/// steadily dragged pointer (input, the controller and motor, the orbit camera with its obstruction cast, the figure's
-/// animator and IK, the walls check, the artefact points' distance checks and the interaction hub, the quality
-/// manager, the cells' band checks).
+/// cells from a cache of its own: after a short straight swim from the start point, the diver swims in a circle of
+/// about two metres at the water surface on a held, steadily dragged pointer (input, the controller and motor, the
+/// orbit camera with its obstruction cast, the figure's animator and IK, the walls check, the artefact points' distance
+/// checks and the interaction hub, the quality manager, the cells' band checks).
 /// </summary>
 [MemoryDiagnoser]
 public class DiveBenchmark
 {
     public const string Scene = "Location_HarborLighthouse";
+
+    /// <summary>Frames of swimming straight ahead from the start point before the circling begins.</summary>
+    public const int StraightSwimFrames = 205;
 
     private HeadlessHost _host = null!;
     private string _cache = null!;
@@ -46,6 +49,17 @@ public class DiveBenchmark
         _host.FramesUntil(() => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 600);
         LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
         _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+
+        // A straight swim first, on the held pointer, to where the lap keeps clear of every cell's band edge: the cells
+        // lie on a 24.67 m grid, so a circle about the start point crosses an edge twice a lap, and each crossing loads
+        // or releases a level (a real change, which is not a steady frame). Here every cell stays half a metre or more
+        // inside its band all round the lap.
+        for (int i = 0; i < StraightSwimFrames; i++)
+        {
+            Input.Feed.SetMousePosition(new Vector2(400f, 400f));
+            Input.Feed.SetMouseButton(0, true);
+            _host.Frames(1);
+        }
 
         // Laps until the circle and the cells around it have settled: every level it needs is in.
         for (int i = 0; i < 4800; i++)

@@ -77,9 +77,10 @@ public sealed class InstantiationHandle
         _completed = null;
         if (handlers is not null)
         {
-            foreach (Delegate d in handlers.GetInvocationList())
+            // Enumerated in place: the invocation list's array would be made for every completion.
+            foreach (Action<InstantiationHandle> d in Delegate.EnumerateInvocationList(handlers))
             {
-                Invoke((Action<InstantiationHandle>)d, "completion");
+                Invoke(d, "completion");
             }
         }
 
@@ -93,9 +94,9 @@ public sealed class InstantiationHandle
         _completed = null;
         if (handlers is not null)
         {
-            foreach (Delegate d in handlers.GetInvocationList())
+            foreach (Action<InstantiationHandle> d in Delegate.EnumerateInvocationList(handlers))
             {
-                Invoke((Action<InstantiationHandle>)d, "destruction");
+                Invoke(d, "destruction");
             }
         }
 

@@ -15,6 +15,10 @@ internal static class World
     private static readonly List<EngineObject> DestroyQueue = new();
     private static readonly List<Component> PendingAwake = new();
     private static readonly List<GameObject> ScratchObjects = new();
+
+    // Subtrees being destroyed, one range per DestroyGameObject call on the stack (destroy callbacks may destroy more
+    // at once): a reused list, so destroying objects while the game runs allocates nothing.
+    private static readonly List<GameObject> DestroyScratch = new();
     private static int _batchDepth;
     private static bool _anyDied;
     private static int _nextSceneHandle;
@@ -46,6 +50,7 @@ internal static class World
         DestroyQueue.Clear();
         PendingAwake.Clear();
         ScratchObjects.Clear();
+        DestroyScratch.Clear();
         _batchDepth = 0;
         _anyDied = false;
         FixedList.Clear();
@@ -613,32 +618,44 @@ internal static class World
             Deactivate(root);
         }
 
-        var subtree = new List<GameObject>();
+        List<GameObject> subtree = DestroyScratch;
+        int start = subtree.Count;
         CollectSubtree(root, subtree);
-        foreach (GameObject go in subtree)
+        int end = subtree.Count;
+        try
         {
-            go.IsPendingDestroy = true;
-            List<Component> list = go.ComponentList;
-            for (int k = 0; k < list.Count; k++)
+            for (int i = start; i < end; i++)
             {
-                Component c = list[k];
-                Disable(c); // a callback may have re-enabled it
-                if (c.IsAwake && c.IsAlive)
+                GameObject go = subtree[i];
+                go.IsPendingDestroy = true;
+                List<Component> list = go.ComponentList;
+                for (int k = 0; k < list.Count; k++)
                 {
-                    c.RunDestroy();
+                    Component c = list[k];
+                    Disable(c); // a callback may have re-enabled it
+                    if (c.IsAwake && c.IsAlive)
+                    {
+                        c.RunDestroy();
+                    }
                 }
             }
-        }
 
-        root.Transform.SetParentForDestroy();
-        foreach (GameObject go in subtree)
-        {
-            foreach (Component c in go.ComponentList)
+            root.Transform.SetParentForDestroy();
+            for (int i = start; i < end; i++)
             {
-                c.MarkDead();
-            }
+                GameObject go = subtree[i];
+                foreach (Component c in go.ComponentList)
+                {
+                    c.MarkDead();
+                }
 
-            go.MarkDeadObject();
+                go.MarkDeadObject();
+            }
+        }
+        finally
+        {
+            // Ranges of nested calls above this one were removed by those calls.
+            subtree.RemoveRange(start, subtree.Count - start);
         }
 
         _anyDied = true;

@@ -54,4 +54,46 @@ public sealed class AllocationTests : IDisposable
         Assert.Equal(0, after - before);
         Assert.True(loop.IsCompleted);
     }
+
+    private sealed class Tidy : Behaviour
+    {
+        public int Destroyed;
+
+        protected override void OnDestroy() => Destroyed++;
+    }
+
+    [Fact]
+    public void Destroying_object_trees_while_frames_run_allocates_nothing()
+    {
+        _host.Scene("Main", _ => { });
+        _host.Start();
+        var roots = new List<GameObject>();
+        var tidies = new List<Tidy>();
+        for (int i = 0; i < 21; i++)
+        {
+            var root = GameObject.Create("tree" + i);
+            roots.Add(root);
+            for (int k = 0; k < 12; k++)
+            {
+                tidies.Add(GameObject.Create("branch", root.Transform).AddComponent<Tidy>());
+                GameObject.Create("leaf", tidies[^1].Transform);
+            }
+        }
+
+        _host.Frames(2);
+        EngineObject.Destroy(roots[0]);
+        _host.Frames(1);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 1; i < roots.Count; i++)
+        {
+            EngineObject.Destroy(roots[i]);
+            _host.Frames(1);
+        }
+
+        long after = GC.GetAllocatedBytesForCurrentThread();
+        Assert.Equal(0, after - before);
+        Assert.All(roots, r => Assert.False(r.IsAlive));
+        Assert.All(tidies, t => Assert.Equal(1, t.Destroyed));
+    }
 }

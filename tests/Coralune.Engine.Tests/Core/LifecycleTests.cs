@@ -131,6 +131,45 @@ public sealed class LifecycleTests : IDisposable
     }
 
     [Fact]
+    public void A_tree_destroyed_from_inside_another_trees_destruction_goes_whole_and_the_outer_tree_finishes()
+    {
+        _host.Scene("Main", _ => { });
+        _host.Start();
+        Probe a = Probe.On("a");
+        Probe.On("a1", a.Transform);
+        var a2 = GameObject.Create("a2", a.Transform).AddComponent<DestroysAnotherOnDestroy>();
+        Probe.On("a3", a.Transform);
+        Probe b = Probe.On("b");
+        Probe b1 = Probe.On("b1", b.Transform);
+        a2.Other = b.GameObject;
+        _host.Frames(1);
+        Probe.Journal.Clear();
+
+        EngineObject.Destroy(a.GameObject);
+        _host.Frames(1);
+        Assert.Equal(new[] { "a:OnDestroy", "a1:OnDestroy", "b:OnDestroy", "b1:OnDestroy", "a3:OnDestroy" }, Probe.Journal.Where(e => e.EndsWith(":OnDestroy", StringComparison.Ordinal)));
+        Assert.Empty(Objects.FindAll<Probe>());
+        Assert.False(b1.GameObject.IsAlive);
+        Assert.False(a2.GameObject.IsAlive);
+
+        // Later destructions start from a clean slate.
+        Probe c = Probe.On("c");
+        Probe.On("c1", c.Transform);
+        _host.Frames(1);
+        Probe.Journal.Clear();
+        EngineObject.Destroy(c.GameObject);
+        _host.Frames(1);
+        Assert.Equal(new[] { "c:OnDestroy", "c1:OnDestroy" }, Probe.Journal.Where(e => e.EndsWith(":OnDestroy", StringComparison.Ordinal)));
+    }
+
+    private sealed class DestroysAnotherOnDestroy : Behaviour
+    {
+        public GameObject? Other { get; set; }
+
+        protected override void OnDestroy() => EngineObject.DestroyImmediate(Other);
+    }
+
+    [Fact]
     public void Created_during_update_first_updates_next_frame_after_its_start()
     {
         _host.Scene("Main", _ => { });

@@ -15,6 +15,11 @@ public sealed class Fps : Behaviour
     public int frameNumber = 1;
     public int[] Last5franmes = new int[5];
 
+    // The last counting label and the numbers it shows: a steady rate reuses it instead of formatting a new string.
+    private string? countLabel;
+    private int countLabelCount;
+    private int countLabelAvg;
+
     protected override void Start() => Count(DestroyCancellationToken).Forget("Frame counter");
 
     protected override void OnGUI()
@@ -42,7 +47,14 @@ public sealed class Fps : Behaviour
 
                 float dt = Time.UnscaledDeltaTime;
                 count = dt > 0f ? Mathf.TruncateToInt(1f / dt) : 0;
-                label = "FPS/AVG :" + count + "/" + avg;
+                if (countLabel is null || count != countLabelCount || avg != countLabelAvg)
+                {
+                    countLabel = "FPS/AVG :" + count + "/" + avg;
+                    countLabelCount = count;
+                    countLabelAvg = avg;
+                }
+
+                label = countLabel;
                 frameNumber = frameNumber < 5 ? frameNumber + 1 : 1;
                 Last5franmes[frameNumber - 1] = count;
                 int sum = 0;

@@ -17,6 +17,38 @@ public sealed class RemoteContentTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    [Fact]
+    public void Releasing_a_level_raises_its_handlers_destroys_it_and_frees_its_bundles_without_garbage()
+    {
+        // A streamed cell gives a level back whenever it leaves the level's band; what the instance took to build is
+        // the load's, but giving it back makes nothing.
+        ContentCatalog catalog = _f.Open();
+        int destroyed = 0;
+        Action<InstantiationHandle> onDestroyed = _ => destroyed++;
+        Action<InstantiationHandle> alsoDestroyed = _ => destroyed += 10;
+        InstantiationHandle warm = catalog.InstantiateAsync(Crystal);
+        _f.StepUntil(() => warm.IsDone);
+        warm.Destroyed += onDestroyed;
+        catalog.Release(warm);
+        _f.Host.Frames(1);
+
+        InstantiationHandle handle = catalog.InstantiateAsync(Crystal);
+        _f.StepUntil(() => handle.IsDone);
+        Assert.Equal(ContentStatus.Succeeded, handle.Status);
+        handle.Destroyed += onDestroyed;
+        handle.Destroyed += alsoDestroyed;
+        destroyed = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        catalog.Release(handle);
+        _f.Host.Frames(1);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(11, destroyed);
+        Assert.False(handle.Result!.IsAlive);
+        Assert.False(catalog.IsLoaded("sample-crystal"));
+        Assert.Equal(0, allocated);
+    }
+
     [Theory]
     [InlineData("content/remote")]
     [InlineData("tests/Coralune.Engine.Tests/Content/Samples/remote")]

@@ -1,0 +1,103 @@
+using System.Numerics;
+using Coralune.Engine.Core;
+using Coralune.Game.World;
+
+namespace Coralune.Game.Tests.Dive;
+
+/// <summary>
+/// The dive frame the game spends its time in: the diver circling on a held, dragged pointer in the harbour lighthouse,
+/// through the real start-up, with the cells streaming. Once its levels are in, such a frame makes no garbage.
+/// </summary>
+public sealed class SteadyDiveAllocationTests
+{
+    private const string Scene = "Location_HarborLighthouse";
+
+    // As in the dive benchmark: a straight swim from the start point to where the lap keeps every cell inside its band
+    // (a circle about the start point crosses a band edge, and each crossing really loads or releases a level), then a
+    // drag of eight pixels a frame, about 100 degrees a second, a lap in some 220 frames.
+    private const int StraightSwimFrames = 205;
+    private const float DragPixelsPerFrame = 8f;
+    private const int WarmUpFrames = 2400;
+    private const int MeasuredFrames = 660;
+
+    [Fact]
+    public void A_steady_frame_of_the_diver_circling_with_streaming_on_allocates_nothing()
+    {
+        using var dive = new RealDive(Scene);
+        Transform diver = dive.Motor.Transform;
+        Transform view = dive.Manager.globalVariables!.mainCamera!.Transform;
+        int frame = 0;
+        void Swim(float x)
+        {
+            Input.Feed.SetMousePosition(new Vector2(x, 400f));
+            Input.Feed.SetMouseButton(0, true);
+            dive.Host.Frames(1);
+        }
+
+        for (int i = 0; i < StraightSwimFrames; i++)
+        {
+            Swim(400f);
+        }
+
+        // Laps until the diver has risen to the surface and the levels the circle needs are in; the worker threads that
+        // read them get their turns.
+        for (int i = 0; i < WarmUpFrames; i++)
+        {
+            Swim(400f + (++frame * DragPixelsPerFrame));
+            if (i % 30 == 0)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
+        List<AddressableLOD> cells = AddressableLOD.addressableLODs;
+        bool AnyLoading() => cells.Any(static c => c.IsLoading.Contains(true));
+        for (int i = 0; i < 600 && AnyLoading(); i++)
+        {
+            Swim(400f + (++frame * DragPixelsPerFrame));
+            Thread.Sleep(1);
+        }
+
+        Assert.False(AnyLoading(), "cells were still loading after the warm-up");
+        Assert.NotEmpty(cells);
+        int[] bands = new int[cells.Count];
+        for (int i = 0; i < bands.Length; i++)
+        {
+            bands[i] = cells[i].distanceLodState;
+        }
+
+        Vector3 min = diver.Position, max = diver.Position;
+        Vector3 lastView = view.Forward;
+        float turned = 0f;
+        int bandChanges = 0;
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < MeasuredFrames; i++)
+        {
+            Swim(400f + (++frame * DragPixelsPerFrame));
+            min = Vector3.Min(min, diver.Position);
+            max = Vector3.Max(max, diver.Position);
+            Vector3 forward = view.Forward;
+            turned += MathF.Acos(Math.Clamp(Vector3.Dot(Flat(lastView), Flat(forward)), -1f, 1f));
+            lastView = forward;
+            for (int c = 0; c < bands.Length; c++)
+            {
+                if (cells[c].distanceLodState != bands[c])
+                {
+                    bandChanges++;
+                    bands[c] = cells[c].distanceLodState;
+                }
+            }
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        // The frames measured are the real thing: the diver swims a circle of a few metres and the view turns round
+        // more than once, with no cell changing level on the way.
+        Assert.True(max.X - min.X > 2f && max.Z - min.Z > 2f, $"the diver stayed within {min}..{max}");
+        Assert.True(turned > 2f * MathF.Tau, $"the view turned only {turned * 180f / MathF.PI} degrees");
+        Assert.Equal(0, bandChanges);
+        Assert.Equal(0, allocated);
+    }
+
+    private static Vector3 Flat(Vector3 v) => Vector3.Normalize(new Vector3(v.X, 0f, v.Z));
+}
