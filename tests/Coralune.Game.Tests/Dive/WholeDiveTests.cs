@@ -151,6 +151,96 @@ public sealed class WholeDiveTests
         Assert.NotEqual(Scene, SceneManager.ActiveScene!.Name);
     }
 
+    [Fact]
+    public void The_dives_receiver_keeps_a_chunk_on_every_artefact_and_a_filled_chunk_takes_its_artefact_once_even_after_a_balloon_lift()
+    {
+        using var dive = new RealDive(Scene, save: GunAndEpicKey, seed: Seed);
+        ArtefactCollectorManager collector = Service<ArtefactCollectorManager>();
+        BurstedBubblesReciever receiver = Objects.FindFirst<BurstedBubblesReciever>()!;
+        GameplayInventory boat = Service<Equipment>().GameplayInventoty;
+        IReadOnlyList<ArtefactBublesVolumeData> records = collector.SpawnedArtefacts;
+
+        // One fixed chunk per spawned artefact, in record order, sitting on its bubble target.
+        Assert.Equal(9, records.Count);
+        Assert.Equal(records.Count, receiver.fixedChunksAmount);
+        for (int i = 0; i < records.Count; i++)
+        {
+            Assert.True(Vector3.Distance(records[i].BublesCollider!.Transform.Position, receiver.centerMasses[i]) < 0.01f, "chunk " + i);
+        }
+
+        // Bubbles landing within reach of the first artefact's target drift into its chunk and merge; once the chunk
+        // holds the artefact's volume the artefact rises without a balloon, the chunk follows it up, and its bubbles go.
+        ArtefactBublesVolumeData first = records[0];
+        Artifact firstArtefact = first.ArtefactSpawner.SpawnedArtefact!.Artifact!;
+        float targetY = first.BublesCollider!.Transform.Position.Y;
+        Give(receiver, first.BublesCollider.Transform.Position, first.Volume * 1.2f);
+        dive.Host.FramesUntil(() => boat.Artifacts.Count == 1, 600);
+        Assert.Same(firstArtefact, boat.Artifacts[0]);
+        Assert.False(first.ArtefactSpawner.SpawnedArtefact!.airLiftBalloon!.balloonRenderer!.Enabled);
+        Assert.Contains(0, receiver.completedChunks);
+        dive.Seconds(1f);
+        Assert.True(receiver.centerMasses[0].Y > targetY + 3f, $"the chunk stayed at {receiver.centerMasses[0]}");
+        Assert.True(Vector3.Distance(first.BublesCollider.Transform.Position, receiver.centerMasses[0]) < 0.2f);
+        dive.Seconds(CoraluneConstants.I.TIME_TO_COLLECT_ARTIFACT);
+        Assert.Equal(0, BubblesIn(receiver, 0));
+        Assert.True(collector.SpawnedArtefacts[0].claimed);
+        Assert.False(first.BublesCollider.ActiveSelf);
+
+        // By balloon first: while the second artefact rises, its chunk fills beside the diver at the third; the third
+        // stays, nothing is taken twice, and the second chunk's bubbles are let go.
+        ArtefactBublesVolumeData second = records[1];
+        ArtefactBublesVolumeData third = records[2];
+        SwimTo(dive, second.ArtefactSpawner.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, 0f, 0f));
+        dive.Ui.Tap("InteractButton");
+        Assert.Equal(2, boat.Artifacts.Count);
+        SwimTo(dive, third.ArtefactSpawner.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, 0f, 0f));
+        Give(receiver, second.BublesCollider!.Transform.Position, second.Volume * 1.2f);
+        dive.Seconds(CoraluneConstants.I.TIME_TO_COLLECT_ARTIFACT + 1f);
+        Assert.Equal(2, boat.Artifacts.Count);
+        Assert.True(EngineObject.Alive(third.ArtefactSpawner.SpawnedArtefact));
+        Assert.True(collector.SpawnedArtefacts[1].claimed);
+        Assert.False(collector.SpawnedArtefacts[2].claimed);
+        Assert.Equal(0, BubblesIn(receiver, 1));
+
+        // A chunk that fills again after its artefact is gone takes nothing.
+        Give(receiver, second.ArtefactSpawner.Transform.Position, second.Volume * 1.2f);
+        dive.Seconds(2f);
+        Assert.Equal(2, boat.Artifacts.Count);
+    }
+
+    // Hands the receiver a ring of bubbles a metre around the point, together holding the volume, as the gun's landed
+    // bubbles arrive.
+    private static void Give(BurstedBubblesReciever receiver, Vector3 at, float volume)
+    {
+        const int count = 12;
+        float diameter = 2f * BubblesChunksHelper.GetRadiusByVolume(volume / count);
+        var positions = new Vector3[count];
+        var sizes = new Vector3[count];
+        for (int i = 0; i < count; i++)
+        {
+            float angle = i * MathF.Tau / count;
+            positions[i] = at + new Vector3(MathF.Cos(angle), 0.2f, MathF.Sin(angle));
+            sizes[i] = new Vector3(diameter);
+        }
+
+        receiver.SetNewParticles(positions, sizes);
+    }
+
+    private static int BubblesIn(BurstedBubblesReciever receiver, int chunk)
+    {
+        Engine.Particles.ParticleSystem system = receiver.ParticleSystem!;
+        int count = 0;
+        for (int i = 0; i < system.ParticleCount; i++)
+        {
+            if (BubblesChunksHelper.GetChunkIndex(system.CustomData[i]) == chunk)
+            {
+                count++;
+            }
+        }
+
+        return count;
+    }
+
     private static void GunAndEpicKey(MemoryKeyValueStore store) =>
         store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
         {
