@@ -40,6 +40,7 @@ internal sealed unsafe class ShaderProgram
     private readonly int _camera, _ambient, _fogColor, _fogParams, _lightCount, _lightDirections, _lightColors, _time;
     private readonly int _lightmapOn, _lightmapScaleOffset, _screenParams;
     private readonly Dictionary<string, int> _samplerUnits = new(StringComparer.Ordinal);
+    private readonly HashSet<int> _integerLocations = new();
     private int _sentLightmapOn = -1;
     private Vector4 _sentScaleOffset = new(float.NaN);
     private int _framePass = -1;
@@ -47,10 +48,23 @@ internal sealed unsafe class ShaderProgram
     private int _lastMaterialVersion;
     private int _stamp;
 
-    public ShaderProgram(string name, RlShader shader)
+    /// <param name="integerUniforms">
+    /// The uniforms the sources declare int or bool: GL drops a float sent to one, so material floats go to them as
+    /// whole numbers.
+    /// </param>
+    public ShaderProgram(string name, RlShader shader, IEnumerable<string>? integerUniforms = null)
     {
         Name = name;
         Shader = shader;
+        foreach (string uniform in integerUniforms ?? [])
+        {
+            int location = Location(uniform);
+            if (location >= 0)
+            {
+                _integerLocations.Add(location);
+            }
+        }
+
         _camera = Location("_WorldSpaceCameraPos");
         _ambient = Location("_AmbientColor");
         _fogColor = Location("_FogColor");
@@ -282,6 +296,9 @@ internal sealed unsafe class ShaderProgram
     {
         switch (kind)
         {
+            case ShaderValueKind.Float when _integerLocations.Contains(location):
+                Raylib.SetShaderValue(Shader, location, (int)MathF.Round(value.X), ShaderUniformDataType.Int);
+                break;
             case ShaderValueKind.Float:
                 Raylib.SetShaderValue(Shader, location, value.X, ShaderUniformDataType.Float);
                 break;
@@ -391,9 +408,22 @@ internal sealed class ShaderLibrary : IDisposable
             return null;
         }
 
-        var program = new ShaderProgram(name, shader);
+        var program = new ShaderProgram(name, shader, IntegerUniforms(vsCode).Concat(IntegerUniforms(fsCode)).Distinct(StringComparer.Ordinal));
         _loaded.Add(program);
         return program;
+    }
+
+    private static readonly System.Text.RegularExpressions.Regex IntegerUniform = new(
+        @"^\s*uniform\s+(?:(?:lowp|mediump|highp)\s+)?(?:int|uint|bool)\s+(\w+)\s*;",
+        System.Text.RegularExpressions.RegexOptions.Multiline | System.Text.RegularExpressions.RegexOptions.CultureInvariant);
+
+    // The names of the int and bool uniforms a source declares (one per declaration, no arrays).
+    private static IEnumerable<string> IntegerUniforms(string source)
+    {
+        foreach (System.Text.RegularExpressions.Match match in IntegerUniform.Matches(source))
+        {
+            yield return match.Groups[1].Value;
+        }
     }
 
     /// <summary>

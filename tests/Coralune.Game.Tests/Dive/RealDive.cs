@@ -26,13 +26,18 @@ internal sealed class RealDive : IDisposable
     private readonly MetaGameplayType _mode = GlobalDIContainer.GameplayType;
     private readonly IRandomSource _previousRandom = RandomSource.Shared;
 
-    public RealDive(string? scene = null, float delta = 1f / 60f)
+    /// <param name="save">Writes what the save holds before the game reads it (a fresh save without it).</param>
+    /// <param name="seed">The shared generator's seed, which fixes the spawn roll.</param>
+    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
-        RandomSource.Shared = new SeededRandom(2026);
+        RandomSource.Shared = new SeededRandom(seed);
         Host = new HeadlessHost(delta);
         Screen.SetSize(1280, 1280 * 9 / 16);
-        SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        save?.Invoke(store);
+        SaveStore.Current = store;
+        Store = store;
         Catalog = ContentCatalog.Open(Path.Combine(Path.GetDirectoryName(ShippedLocations.Locations.Directory)!, "remote"),
             new ContentDeliverySettings { CacheDirectory = _cache });
         Catalog.DefaultLayer = DiveLayers.Decoration;
@@ -47,6 +52,8 @@ internal sealed class RealDive : IDisposable
     }
 
     public HeadlessHost Host { get; }
+
+    public MemoryKeyValueStore Store { get; }
 
     public UiDriver Ui { get; }
 

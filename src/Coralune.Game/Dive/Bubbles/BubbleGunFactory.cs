@@ -32,6 +32,13 @@ public static class BubbleGunFactory
     /// <summary>What the gun's bubbles bounce off and land on: the seabed, rocks and walls.</summary>
     public const int BubbleCollisionMask = DiveLayers.SceneryMask | DiveLayers.WallsMask;
 
+    /// <summary>
+    /// Velocity the firing adds against the gun per second. The swim's own braking holds the diver at about half of it,
+    /// so a full unit carried the diver half a unit a second away from what the gun was filling (and up, firing down),
+    /// and no chunk ever filled; this is a drift the player feels but that keeps the spray on its target.
+    /// </summary>
+    public const float KickBack = 0.15f;
+
     private static Material? _bubbleMaterial;
 
     /// <summary>The translucent lit bubble look both systems draw with.</summary>
@@ -130,6 +137,7 @@ public static class BubbleGunFactory
         audio.shootingBubblesSource = loop;
 
         BubbleGunAutomatic gun = aim.AddComponent<BubbleGunAutomatic>();
+        gun.playerKickBackCoefficient = KickBack;
         gun.emitter = emitter;
         gun.lookAtTarget = lookAt;
         gun.cameraController = orbit;
