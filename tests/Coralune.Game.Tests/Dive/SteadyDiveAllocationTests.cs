@@ -2,6 +2,8 @@ using System.Numerics;
 using Coralune.Engine.Core;
 using Coralune.Game.World;
 
+using Coralune.Engine.Tests.Core;
+
 namespace Coralune.Game.Tests.Dive;
 
 /// <summary>
@@ -70,7 +72,7 @@ public sealed class SteadyDiveAllocationTests
         Vector3 lastView = view.Forward;
         float turned = 0f;
         int bandChanges = 0;
-        long before = GC.GetAllocatedBytesForCurrentThread();
+        long before = ThreadAllocations.Start();
         for (int i = 0; i < MeasuredFrames; i++)
         {
             Swim(400f + (++frame * DragPixelsPerFrame));

@@ -124,7 +124,7 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
         }
 
         SetArtefactToCollect(spawner);
-        if (!GetCurrentSelectedArtifact(() => DestroyCompleteChunk(index), true))
+        if (!GetCurrentSelectedArtifact(DestroyCompleteChunkLater(index), true))
         {
             return;
         }
@@ -132,6 +132,10 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
         CompleteChunk(index);
         ClaimRecord(index, destroyBubbles: false);
     }
+
+    // The callback is made here, not in the handler: a lambda there capturing the handler's index would be allocated at
+    // every call, and the receiver reports every chunk every frame.
+    private Action DestroyCompleteChunkLater(int index) => () => DestroyCompleteChunk(index);
 
     private void CompleteChunk(int index)
     {
