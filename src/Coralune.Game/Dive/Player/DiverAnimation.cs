@@ -4,6 +4,7 @@ using Coralune.Engine.Animation;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
+using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Dive;
 
@@ -55,25 +56,8 @@ public static class DiverAnimation
     /// <summary>The shipped description: next to the executable, else the first one found walking up from the current directory.</summary>
     public static string? FindFile() => FindFile(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
 
-    public static string? FindFile(string executableDirectory, string currentDirectory)
-    {
-        string beside = Path.Combine(executableDirectory, RelativePath);
-        if (File.Exists(beside))
-        {
-            return Path.GetFullPath(beside);
-        }
-
-        for (DirectoryInfo? dir = new(Path.GetFullPath(currentDirectory)); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, RelativePath);
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
+    public static string? FindFile(string executableDirectory, string currentDirectory) =>
+        ShippedContent.Find(RelativePath, executableDirectory, currentDirectory);
 
     /// <summary>
     /// The controller from the shipped description (read once per run), its problems logged. <paramref name="bonePaths"/>

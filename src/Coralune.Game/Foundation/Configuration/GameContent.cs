@@ -91,25 +91,8 @@ public sealed class GameContent
     /// <summary>The shipped data directory: next to the executable, else the first one found walking up from the current directory.</summary>
     public static string? FindDataDirectory() => FindDataDirectory(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
 
-    public static string? FindDataDirectory(string executableDirectory, string currentDirectory)
-    {
-        string besideExecutable = Path.Combine(executableDirectory, RelativeDataDirectory);
-        if (Directory.Exists(besideExecutable))
-        {
-            return Path.GetFullPath(besideExecutable);
-        }
-
-        for (DirectoryInfo? dir = new(Path.GetFullPath(currentDirectory)); dir is not null; dir = dir.Parent)
-        {
-            string candidate = Path.Combine(dir.FullName, RelativeDataDirectory);
-            if (Directory.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        return null;
-    }
+    public static string? FindDataDirectory(string executableDirectory, string currentDirectory) =>
+        ShippedContent.Find(RelativeDataDirectory, executableDirectory, currentDirectory, directory: true);
 
     private static void Register<T>(DataAssetDatabase database)
         where T : DataAsset, new() => database.Register<T>(typeof(T).Name);
