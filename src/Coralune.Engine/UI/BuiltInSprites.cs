@@ -12,6 +12,9 @@ public static class BuiltInSprites
     public const string Panel = "UI/Panel";
     public const string Circle = "UI/Circle";
     public const string Ring = "UI/Ring";
+
+    /// <summary>A round dot bright in the middle and fading to nothing at its edge: sparkles and glints.</summary>
+    public const string SoftDot = "UI/SoftDot";
     public const string Coin = "Coin";
     public const string Gem = "GS";
 
@@ -27,6 +30,7 @@ public static class BuiltInSprites
             new Sprite(Panel, Texture(Panel, 64, 64, static (x, y) => RoundedBox(x, y, 64, 64, 18f)), new Vector4(22, 22, 22, 22)),
             new Sprite(Circle, Texture(Circle, 128, 128, static (x, y) => Disc(x, y, 128, 63.5f, 0f))),
             new Sprite(Ring, Texture(Ring, 128, 128, static (x, y) => Disc(x, y, 128, 63.5f, 46f))),
+            new Sprite(SoftDot, Texture(SoftDot, 64, 64, static (x, y) => SoftDisc(x, y, 64))),
             new Sprite(Coin, Texture(Coin, 64, 64, CoinPixel)),
             new Sprite(Gem, Texture(Gem, 64, 64, GemPixel)),
         ];
@@ -73,6 +77,14 @@ public static class BuiltInSprites
         }
 
         return new Vector4(1, 1, 1, a);
+    }
+
+    // A smooth falloff whose square keeps a small bright core, so a small sparkle still reads as round.
+    private static Vector4 SoftDisc(float x, float y, int size)
+    {
+        float r = Vector2.Distance(new Vector2(x, y), new Vector2(size / 2f)) / (size / 2f);
+        float a = Math.Clamp(1f - r, 0f, 1f);
+        return new Vector4(1, 1, 1, a * a * (3f - (2f * a)));
     }
 
     private static Vector4 CoinPixel(float x, float y)

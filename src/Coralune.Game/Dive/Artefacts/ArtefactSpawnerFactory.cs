@@ -67,7 +67,7 @@ public static class ArtefactSpawnerFactory
         ps.Shape.Position = new Vector3(0f, BubbleTargetHeight, 0f);
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Curve = AnimationCurve.Linear(0f, 0.7f, 1f, 1.2f);
-        ps.ColorOverLifetime.Gradient = Fade(0.55f);
+        ps.ColorOverLifetime.Gradient = Fade(0.85f);
         return ps;
     }
 

@@ -214,7 +214,7 @@ public static class DiveSceneAssembler
             var glow = new Gradient();
             glow.SetKeys(
                 [new GradientColorKey(c, 0f), new GradientColorKey(Color.Lerp(c, Color.White, 0.5f), 1f)],
-                [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0f, 1f)]);
+                [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.6f, 1f)]);
             setups[i] = new ArtefactSpawnerSetup { Rarity = looks[i].Rarity, GlowColor = glow, SparcleColor = c };
         }
 

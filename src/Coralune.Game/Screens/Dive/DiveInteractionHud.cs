@@ -105,6 +105,24 @@ public sealed class DiveInteractionHud
         // The boat: a small button with its count, top right beside the settings.
         Image inventory = Ui.CreateImage(canvas, "GameplayInventoryButton", new Color(0.1f, 0.3f, 0.4f, 0.9f));
         inventory.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-262f, -30f), new Vector2(190f, 64f));
+        // The pump's sparkles: a short burst of soft dots from around the count, made before the texts so both
+        // labels stay drawn over them.
+        UiParticleSystem particle = Ui.Create("Particle", inventory.Transform).Fill(96f, 8f, 10f, 8f).GameObject.AddComponent<UiParticleSystem>();
+        particle.PlayOnAwake = false;
+        particle.Looping = false;
+        particle.Duration = 0.35f;
+        particle.EmissionRate = 50f;
+        particle.EmitFromRect = true;
+        particle.StartLifetimeMin = 0.45f;
+        particle.StartLifetimeMax = 0.8f;
+        particle.StartSpeedMin = 40f;
+        particle.StartSpeedMax = 110f;
+        particle.StartSizeMin = 7f;
+        particle.StartSizeMax = 14f;
+        particle.Sprite = SpriteRegistry.Get(BuiltInSprites.SoftDot);
+        particle.StartColor = new Color(1f, 0.9f, 0.55f, 1f);
+        particle.ColorOverLifetime = SparkleFade();
+        particle.SizeOverLifetime = AnimationCurve.Linear(0f, 1f, 1f, 0.4f);
         Text caption = Ui.CreateText(inventory.Transform, "Caption", "Лодка", 22f, TextAnchor.MiddleLeft);
         caption.RectTransform.Fill(14f, 0f, 80f, 0f);
         caption.RaycastTarget = false;
@@ -112,10 +130,6 @@ public sealed class DiveInteractionHud
         amount.RectTransform.Fill(90f, 0f, 14f, 0f);
         amount.RaycastTarget = false;
         amount.Color = new Color(1f, 0.93f, 0.72f, 1f);
-        UiParticleSystem particle = Ui.Create("Particle", inventory.Transform).GameObject.AddComponent<UiParticleSystem>();
-        particle.PlayOnAwake = false;
-        particle.Looping = false;
-        particle.Color = new Color(1f, 0.85f, 0.35f, 1f);
         GameplayInventoryButtonHandler handler = inventory.GameObject.AddComponent<GameplayInventoryButtonHandler>();
         handler.amountLabel = amount;
         handler.particle = particle;
@@ -130,5 +144,14 @@ public sealed class DiveInteractionHud
             InventoryButton = handler,
             InventoryLabel = amount,
         };
+    }
+
+    private static Gradient SparkleFade()
+    {
+        var g = new Gradient();
+        g.SetKeys(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.15f), new GradientAlphaKey(0f, 1f)]);
+        return g;
     }
 }

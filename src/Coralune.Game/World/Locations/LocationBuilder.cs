@@ -183,7 +183,10 @@ public static class LocationBuilder
 
         GameObject group = GameObject.Create("Walls", parent);
         group.Layer = DiveLayers.Walls;
-        var material = new Material(Shader.Lit, "Wall " + layout.Region) { Color = style.Wall };
+        // Unlit and nearly the fog's own colour: close up, under a camera tilted down, the cliff still reads as
+        // deep water beyond the boundary rocks rather than as a dark slab its vertical faces made under the light
+        // from above; only a trace of the region's wall colour marks where the bed ends.
+        var material = new Material(Shader.Unlit, "Wall " + layout.Region) { Color = Color.Lerp(style.Fog, style.Wall, 0.2f) };
         Mesh cube = MeshBuilder.Cube(1f, "Wall");
         float cliffTop = layout.Seabed.MaxHeight + CliffHeight;
         for (int i = 0; i < layout.Walls.Count; i++)
