@@ -6,6 +6,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
+using Coralune.Game.Foundation;
 using EngineCamera = Coralune.Engine.Rendering.Camera;
 
 namespace Coralune.Game.Dive;
@@ -76,7 +77,7 @@ public static class BubbleGunFactory
         BubblesPopOnDestroyAudioController pop = pops.AddComponent<BubblesPopOnDestroyAudioController>();
         pop.audioSource = source;
         pop.reciever = reciever;
-        foreach (string name in BubbleSounds.Pops)
+        foreach (string name in GameSounds.BubblePops)
         {
             if (AudioClips.Load(name) is { } clip)
             {
@@ -132,7 +133,7 @@ public static class BubbleGunFactory
         loop.PlayOnAwake = false;
         loop.Loop = true;
         loop.Volume = 0.6f;
-        loop.Clip = AudioClips.Load(BubbleSounds.GunLoop);
+        loop.Clip = AudioClips.Load(GameSounds.BubbleGunLoop);
         BubblesAudioController audio = aim.AddComponent<BubblesAudioController>();
         audio.shootingBubblesSource = loop;
 

@@ -6,6 +6,8 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Particles;
 using Coralune.Engine.UI;
 
+using Coralune.Game.Foundation;
+
 namespace Coralune.Game.Dive;
 
 /// <summary>
@@ -17,7 +19,7 @@ namespace Coralune.Game.Dive;
 public sealed class Magnet : Behaviour
 {
     /// <summary>The magnet's sound's clip name in the content's sounds.</summary>
-    public const string MagnetSoundName = "magnet";
+    public const string MagnetSoundName = GameSounds.Magnet;
 
     /// <summary>Seconds the pull's sound and particles last at most.</summary>
     public const float PullTime = 3f;

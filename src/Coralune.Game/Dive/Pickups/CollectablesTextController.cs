@@ -5,6 +5,7 @@ using Coralune.Engine.Audio;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
+using Coralune.Game.Foundation;
 using EngineCamera = Coralune.Engine.Rendering.Camera;
 
 namespace Coralune.Game.Dive;
@@ -16,7 +17,7 @@ namespace Coralune.Game.Dive;
 public sealed class CollectablesTextController : Behaviour
 {
     /// <summary>The pick-up sound's clip name in the content's sounds.</summary>
-    public const string CollectSoundName = "coin_collected";
+    public const string CollectSoundName = GameSounds.CoinCollected;
 
     /// <summary>How far above the diver's origin the texts appear.</summary>
     public const float TextHeight = 2.1f;

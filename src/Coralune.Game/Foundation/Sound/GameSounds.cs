@@ -20,6 +20,13 @@ public static class GameSounds
     public const string CorrectWiresConnection = "wires_correct";
     public const string IncorrectWiresConnection = "wires_incorrect";
 
+    public const string CoinCollected = "coin_collected";
+    public const string Magnet = "magnet";
+    public const string BubbleGunLoop = "bubble_gun_loop";
+
+    /// <summary>The pops of bubbles dying, one picked at random per pop.</summary>
+    public static readonly IReadOnlyList<string> BubblePops = ["bubble_pop_1", "bubble_pop_2", "bubble_pop_3"];
+
     /// <summary>The popups' show and hide sounds.</summary>
     public const string PopupShow = "popup_show";
     public const string PopupHide = "popup_hide";
@@ -28,7 +35,8 @@ public static class GameSounds
     public static readonly IReadOnlyList<string> All =
     [
         GemCollected, CollectArtefactByBalloon, DashFirstStep, DashSecondStep, CompleteQuest, OpenChest,
-        CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide,
+        CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide, CoinCollected, Magnet, BubbleGunLoop,
+        .. BubblePops,
     ];
 
     /// <summary>

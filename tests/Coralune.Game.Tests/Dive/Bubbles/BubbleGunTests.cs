@@ -173,7 +173,7 @@ public class BubbleGunTests
     public void The_shipped_gun_sounds_load()
     {
         GameSounds.UseSoundsFolder();
-        Assert.NotNull(AudioClips.Load(BubbleSounds.GunLoop));
-        Assert.All(BubbleSounds.Pops, name => Assert.NotNull(AudioClips.Load(name)));
+        Assert.NotNull(AudioClips.Load(GameSounds.BubbleGunLoop));
+        Assert.All(GameSounds.BubblePops, name => Assert.NotNull(AudioClips.Load(name)));
     }
 }
