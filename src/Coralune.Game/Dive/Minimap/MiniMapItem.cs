@@ -1,14 +1,22 @@
 using System.Numerics;
 using Coralune.Engine;
+using Coralune.Engine.Audio;
 using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Game.Dive;
 
 /// <summary>One dive target (artefact, coin or oxygen tank) as the minimap, the HUD icons and the pick-ups share it.</summary>
 public sealed class MiniMapItem : Behaviour, IMagnetisedItem
 {
-    /// <summary>The target has been seen at least once; never reset.</summary>
+    /// <summary>The target has been seen at least once, by a clear line of sight or by the sonar; never reset.</summary>
     public bool onceSpotted;
+
+    /// <summary>The target was unobstructed at its latest line-of-sight check.</summary>
+    public bool isVisible;
+
+    /// <summary>A sonar pulse revealed the target, so it is tested for line of sight at any distance.</summary>
+    public bool spottedBySonar;
 
     /// <summary>The magnet marked the target; an artefact's collection reports it.</summary>
     public bool magnetized;
@@ -16,11 +24,26 @@ public sealed class MiniMapItem : Behaviour, IMagnetisedItem
     /// <summary>The target's world position when the minimap was built.</summary>
     public Vector3 initialPosition;
 
-    /// <summary>0 artefact, 1 coin, 2 oxygen tank.</summary>
-    public int type;
+    /// <summary>The reveal animation has played.</summary>
+    public bool doOnce;
 
     /// <summary>The target's HUD icon, or none.</summary>
     public GameObject? icon;
+
+    /// <summary>The HUD icon's sound source, played by the sonar.</summary>
+    public AudioSource? audioSource;
+
+    public Color color = Color.White;
+
+    /// <summary>0 artefact, 1 coin, 2 oxygen tank.</summary>
+    public int type;
+
+    /// <summary>The target's rarity or value tier (not set for oxygen tanks).</summary>
+    public int rarity;
+
+    public float hudViewDistance = 30f;
+
+    public float spottedBySonarHudViewDistance = 30f;
 
     bool IMagnetisedItem.Magnetised => magnetized;
 
