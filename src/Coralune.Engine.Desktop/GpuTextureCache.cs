@@ -43,7 +43,7 @@ internal sealed unsafe class GpuTextureCache : IDisposable
 
         foreach (KeyValuePair<EngineRenderTexture, TargetEntry> pair in _targets)
         {
-            if (_frame - pair.Value.LastUsed > idleFrames)
+            if (!pair.Key.KeepContents && _frame - pair.Value.LastUsed > idleFrames)
             {
                 _sweep.Add(pair.Key);
             }

@@ -26,6 +26,12 @@ public sealed class RenderTexture : Texture
 
     public override int Height => _height;
 
+    /// <summary>
+    /// A picture drawn once and shown for long after (baked icons): the backend keeps its GPU target even while
+    /// nothing uses it, where an idle target would otherwise be freed and come back blank.
+    /// </summary>
+    public bool KeepContents { get; set; }
+
     /// <summary>Bumped on <see cref="Release"/> and <see cref="Resize"/>: the backend drops its GPU copy.</summary>
     public int Version { get; private set; }
 

@@ -6,6 +6,7 @@ using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 using Coralune.Game.Dive;
 using Coralune.Game.Meta;
+using Coralune.Game.Screens;
 using Coralune.Game.World;
 using Plane = Coralune.Engine.Mathematics.Plane;
 
@@ -85,6 +86,12 @@ public static class GameScenes
 
         root.AutoInjectGameObjects.Add(bootstrap.GameObject);
         root.AutoInjectGameObjects.Add(autosave.GameObject);
+
+        // The icons outlive the start-up scene; reloading it (F1) keeps the ones already drawn.
+        if (Objects.FindFirst<ArtefactIconBaker>() is null && content.GlobalData.Value.ArtifactsDataBase is { } artifacts)
+        {
+            ArtefactIconBaker.Bake(artifacts.Artifacts);
+        }
     }
 
     private static LoadingScreen BuildLoadingScreen()
@@ -167,7 +174,7 @@ public static class GameScenes
         camera.FarClipPlane = 140f;
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = style.Fog;
-        camera.CullingMask = ~(1 << DiveLayers.Minimap);
+        camera.CullingMask = ~(1 << DiveLayers.Minimap) & ModelPreview.OutsideMask;
         return camera;
     }
 
@@ -184,6 +191,7 @@ public static class GameScenes
         Camera camera = cameraObject.AddComponent<Camera>();
         camera.ClearFlags = CameraClearFlags.SolidColor;
         camera.BackgroundColor = sky;
+        camera.CullingMask = ModelPreview.OutsideMask;
 
         GameObject sun = GameObject.Create("Sun");
         sun.Transform.Rotation = QuaternionMath.Euler(50f, 30f, 0f);
