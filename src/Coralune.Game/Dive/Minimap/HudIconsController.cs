@@ -168,12 +168,23 @@ public sealed class HudIconsController : Behaviour
             Vector2 size = t is RectTransform rect ? rect.Rect.size : Vector2.Zero;
             float x = Math.Clamp(s.X, size.X / 2f, MathF.Max(size.X / 2f, Screen.Width - (size.X / 2f)));
             float y = Math.Clamp(s.Y, size.Y / 2f, MathF.Max(size.Y / 2f, Screen.Height - (size.Y / 2f)));
-            t.Position = new Vector3(x, y, 0f);
+            // Written only when changed: a moved marker redraws the HUD.
+            var place = new Vector3(x, y, 0f);
+            if (Vector3.DistanceSquared(t.Position, place) > 1e-4f)
+            {
+                t.Position = place;
+            }
+
             if (s.Z > 0f)
             {
                 Show(first, true);
                 Show(second, true);
-                t.LocalScale = new Vector3(ScaleAt(b, item.hudViewDistance));
+                var scale = new Vector3(ScaleAt(b, item.hudViewDistance));
+                if (t.LocalScale != scale)
+                {
+                    t.LocalScale = scale;
+                }
+
                 if (second.GetComponent<Image>() is { } image)
                 {
                     Color c = image.Color;
