@@ -36,6 +36,20 @@ out vec4 finalColor;
 
 #include "fog.glsl"
 
+// The sonar's front where it crosses a surface at distance d from the wave's centre: a bright, thin band with a white
+// core just inside the radius, and behind it a glow that dies away over a few metres, lighting the surface it passes
+// in its own colour. Added after the fog, only partly dimmed by it, so a far front still shows through the murk.
+vec3 sonarWave(float d, vec3 albedo)
+{
+    float behind = sonarRadius - d;
+    float x = (behind - 0.2) / 0.45;
+    float band = exp(-x * x);
+    float trail = behind > 0.0 ? 0.55 * exp(-behind / 3.2) : 0.0;
+    vec3 wave = sonarColor.rgb;
+    vec3 lit = wave * (band * 1.25 + trail) * (0.6 + 0.4 * albedo);
+    return lit + vec3(0.35) * sonarColor.a * band * band;
+}
+
 vec4 shadeLit(vec4 albedo)
 {
     vec3 n = normalize(fragNormal);
@@ -67,15 +81,13 @@ vec4 shadeLit(vec4 albedo)
 
     vec3 color = albedo.rgb * light + _EmissionColor.rgb + albedo.rgb * _DashEmission;
 
-    if (_SONARWAVE_ON != 0 && sonarRadius > 0.0)
-    {
-        float d = distance(fragWorldPos, sonarOgigin.xyz);
-        float ring = 1.0 - smoothstep(0.0, 0.6, abs(d - sonarRadius));
-        color += sonarColor.rgb * sonarColor.a * ring;
-    }
-
     float visibility = fogVisibility(distance(fragWorldPos, _WorldSpaceCameraPos.xyz));
     color = mix(_FogColor.rgb, color, visibility);
+
+    if (_SONARWAVE_ON != 0 && sonarRadius > 0.0)
+    {
+        color += sonarWave(distance(fragWorldPos, sonarOgigin.xyz), albedo.rgb) * mix(0.35, 1.0, visibility);
+    }
 
     return vec4(color, albedo.a);
 }

@@ -136,4 +136,18 @@ public sealed class SceneTests : IDisposable
         Assert.Same(SceneManager.ActiveScene, made.Scene);
         Assert.Same(t, Templates.Get("Chest"));
     }
+
+    [Fact]
+    public void A_template_with_an_interface_root_builds_its_root_as_a_rect_transform_under_its_parent()
+    {
+        _host.Start("Museum");
+        Template t = Template.With<Coralune.Engine.UI.RectTransform>("Marker", root => GameObject.Create("Badge", root.Transform));
+        var parent = GameObject.CreateWith<Coralune.Engine.UI.RectTransform>("Layer");
+        GameObject made = t.Instantiate(parent.Transform);
+        var rect = Assert.IsType<Coralune.Engine.UI.RectTransform>(made.Transform);
+        Assert.Same(parent.Transform, rect.Parent);
+        Assert.Equal("Marker", made.Name);
+        Assert.Equal("Badge", Assert.Single(Enumerable.Range(0, rect.ChildCount).Select(i => rect.GetChild(i).GameObject.Name)));
+        Assert.IsType<Transform>(new Template("Plain", _ => { }).Instantiate().Transform);
+    }
 }

@@ -8,8 +8,9 @@ namespace Coralune.Game.Dive;
 /// <summary>
 /// Puts the dive's bubble gun and equipment into the scene around a built diver: the bubble receiver at the scene's
 /// root, the gun in the diver's right hand wired to the swipe zone's gun button, the flashlight with its lamp and the
-/// view's contrast stretch, and the sonar's reach. The gun, the flashlight and the sonar sit under the diver, so they
-/// take injection with it; the receiver is returned as an extra root for the scene's scope.
+/// view's contrast stretch, and the sonar with its reach from the dive's tuning. The gun and the flashlight sit
+/// under the diver, so they take injection with it; the receiver and the sonar are returned as extra roots for the
+/// scene's scope.
 /// </summary>
 public static class DiveEquipmentFactory
 {
@@ -27,7 +28,7 @@ public static class DiveEquipmentFactory
         new() { FlashLightLevel = 3, LimitMinimum = 0.05f, LimitMaximum = 0.91f, AdaptionSpeed = 2f },
     ];
 
-    public static DiveEquipmentRig Build(DiverRig diver, Camera camera)
+    public static DiveEquipmentRig Build(DiverRig diver, Camera camera, DiveTuning? tuning = null)
     {
         ArgumentNullException.ThrowIfNull(diver);
         ArgumentNullException.ThrowIfNull(camera);
@@ -53,10 +54,8 @@ public static class DiveEquipmentFactory
         follow.view = camera.Transform;
         flashlight.SetActive(true);
 
-        GameObject sonarObject = GameObject.Create("Sonar", diver.Root.Transform);
-        Sonar sonar = sonarObject.AddComponent<Sonar>();
-        SonarEquipment sonarEquipment = sonarObject.AddComponent<SonarEquipment>();
-        sonarEquipment.sonar = sonar;
+        // The sonar stands on its own in the water: a pulse starts where the diver is and spreads from there.
+        Sonar sonar = SonarBuilder.Build(diver, tuning ?? new DiveTuning());
 
         return new DiveEquipmentRig
         {
@@ -65,7 +64,7 @@ public static class DiveEquipmentFactory
             Flashlight = flash,
             Contrast = contrast,
             Sonar = sonar,
-            InjectRoots = [reciever.GameObject],
+            InjectRoots = [reciever.GameObject, sonar.GameObject],
         };
     }
 }

@@ -21,9 +21,9 @@ public sealed class SonarEquipment : Behaviour
         {
             sonar.currentFadeRadius = sonar.fadeRasius + (fadeRasiusPerLevel * (s - 1));
         }
-        else
+        else if (Alive(sonar.SonarButton))
         {
-            sonar.SonarButton?.SetActive(false);
+            sonar.SonarButton.GameObject.SetActive(false);
         }
     }
 }

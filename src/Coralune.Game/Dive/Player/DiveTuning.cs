@@ -1,12 +1,13 @@
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Coralune.Engine.Content;
+using Coralune.Engine.Mathematics;
 
 namespace Coralune.Game.Dive;
 
 /// <summary>
 /// The diver's tuning that the design leaves to the scene: the swim tilt, the dash's stamina rates, where the camera
-/// follows and the swimming test samples, the swipe sensitivity, the oxygen tanks, the artefact points' reach. content/data/dive/DiveTuning.json
+/// follows and the swimming test samples, the swipe sensitivity, the oxygen tanks, the artefact points' reach, the sonar's wave. content/data/dive/DiveTuning.json
 /// holds the shipped values; the defaults here are the same, so a diver built without content behaves alike.
 /// </summary>
 public sealed class DiveTuning : DataAsset
@@ -71,4 +72,15 @@ public sealed class DiveTuning : DataAsset
     /// <summary>Beyond this distance from the diver an artefact's model is hidden.</summary>
     [Range(0.0, 10000.0)]
     public float artefactCullingDistance = 40f;
+
+    /// <summary>The sonar wave's base fade distance (its reach at sonar level 1, before the fade offset).</summary>
+    [Range(1.0, 1000.0)]
+    public float sonarFadeRadius = 30f;
+
+    /// <summary>The radius at which the sonar wave starts to fade; it reaches this much beyond the fade distance.</summary>
+    [Range(0.0, 1000.0)]
+    public float sonarFadeOffset = 5f;
+
+    /// <summary>The sonar wave's colour at its start (the alpha scales its brightness).</summary>
+    public Color sonarColor = new(0.45f, 0.95f, 1f, 1f);
 }

@@ -112,7 +112,7 @@ public static class DiveSceneAssembler
         DiverRig diver = DiverFactory.Build(tuning, start.Position, start.Rotation, camera);
         locationManager.player = diver.Motor;
         LodBiasAnchor anchor = diver.Root.AddComponent<LodBiasAnchor>();
-        DiveEquipmentRig equipment = DiveEquipmentFactory.Build(diver, camera);
+        DiveEquipmentRig equipment = DiveEquipmentFactory.Build(diver, camera, tuning);
         globals.mainCanvas = diver.Canvas;
         foreach (PushingAwayWallsForPlayer wall in walls)
         {
@@ -130,6 +130,7 @@ public static class DiveSceneAssembler
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
         DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
         MiniMapManager miniMap = GameObject.Create("MiniMapManager").AddComponent<MiniMapManager>();
+        SonarBuilder.BuildHudIcons(diver, miniMap);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
 
         scope.AutoInjectGameObjects.Add(managerObject);

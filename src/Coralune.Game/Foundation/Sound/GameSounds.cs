@@ -24,6 +24,12 @@ public static class GameSounds
     public const string Magnet = "magnet";
     public const string BubbleGunLoop = "bubble_gun_loop";
 
+    /// <summary>The sonar's pulse going out.</summary>
+    public const string SonarPing = "sonar_ping";
+
+    /// <summary>A target answering the sonar, from its HUD marker.</summary>
+    public const string SonarTarget = "sonar_target";
+
     /// <summary>The pops of bubbles dying, one picked at random per pop.</summary>
     public static readonly IReadOnlyList<string> BubblePops = ["bubble_pop_1", "bubble_pop_2", "bubble_pop_3"];
 
@@ -36,6 +42,7 @@ public static class GameSounds
     [
         GemCollected, CollectArtefactByBalloon, DashFirstStep, DashSecondStep, CompleteQuest, OpenChest,
         CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide, CoinCollected, Magnet, BubbleGunLoop,
+        SonarPing, SonarTarget,
         .. BubblePops,
     ];
 

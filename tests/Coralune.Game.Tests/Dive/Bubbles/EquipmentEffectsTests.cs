@@ -4,6 +4,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
+using Coralune.Engine.UI;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
@@ -46,7 +47,7 @@ public class EquipmentEffectsTests
         var sonarObject = new GameObject("Sonar");
         Sonar sonar = sonarObject.AddComponent<Sonar>();
         sonar.fadeRasius = 30f;
-        sonar.SonarButton = new GameObject("SonarButton");
+        sonar.SonarButton = new GameObject("SonarButton").AddComponent<Button>();
         SonarEquipment sonarEquipment = sonarObject.AddComponent<SonarEquipment>();
         sonarEquipment.sonar = sonar;
 
@@ -65,7 +66,7 @@ public class EquipmentEffectsTests
         Assert.Equal(Colors[colorIndex], ShaderGlobals.GetColor(FlashLightEquipment.GLOBAL_COLOR_PARAM));
         Assert.Equal(flashlightOn, light.ActiveSelf);
         Assert.Equal(sonarRadius, sonar.currentFadeRadius);
-        Assert.Equal(sonarButtonOn, sonar.SonarButton.ActiveSelf);
+        Assert.Equal(sonarButtonOn, sonar.SonarButton.GameObject.ActiveSelf);
     }
 
     [Fact]
