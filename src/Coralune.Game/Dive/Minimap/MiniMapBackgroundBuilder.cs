@@ -75,8 +75,10 @@ public static class MiniMapBackgroundBuilder
         return (new Vector2(x0, z0), new Vector2(x0 + bed.Size.X, z0 + ((nz - 1) * step)));
     }
 
-    // A grid over the area, then a ring of skirt quads joining its edge vertices to an outer frame far beyond.
-    private static Mesh Grid(Rect area, float height)
+    /// <summary>The fog's mesh: a grid over <paramref name="area"/> (world x and z) at <paramref name="height"/>, one vertex
+    /// every <see cref="GridStep"/>, then a ring of skirt quads joining its edge vertices to an outer frame far beyond;
+    /// every vertex starts opaque black.</summary>
+    public static Mesh Grid(Rect area, float height)
     {
         int nx = Math.Max((int)MathF.Ceiling(area.width / GridStep), 1) + 1;
         int nz = Math.Max((int)MathF.Ceiling(area.height / GridStep), 1) + 1;

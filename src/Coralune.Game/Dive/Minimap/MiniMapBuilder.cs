@@ -54,19 +54,37 @@ public static class MiniMapBuilder
         ArgumentNullException.ThrowIfNull(diver);
         ArgumentNullException.ThrowIfNull(looks);
         ArgumentNullException.ThrowIfNull(tuning);
+        (Mesh mesh, Texture2D picture, Rect area) = MiniMapBackgroundBuilder.Build(built, BackgroundHeight, tuning.miniMapTexelsPerMetre);
+        MiniMapManager manager = Create(diver.Camera, diver.Root.Transform, diver.Canvas.Transform, mesh, picture, area, tuning);
+        manager.locationManager = locationManager;
+        manager.ArtefactColors = ArtefactColors(looks);
+        scope.AutoInjectGameObjects.Add(manager.GameObject);
+        return manager;
+    }
+
+    /// <summary>
+    /// The minimap over a background <paramref name="mesh"/> (world coordinates, at <see cref="BackgroundHeight"/>) with
+    /// its <paramref name="picture"/> covering <paramref name="area"/>, following <paramref name="diver"/> as seen by
+    /// <paramref name="mainCamera"/>, shown on the HUD <paramref name="canvas"/>.
+    /// </summary>
+    public static MiniMapManager Create(Camera mainCamera, Transform diver, Transform canvas, Mesh mesh, Texture2D picture, Rect area, DiveTuning tuning)
+    {
+        ArgumentNullException.ThrowIfNull(mainCamera);
+        ArgumentNullException.ThrowIfNull(diver);
+        ArgumentNullException.ThrowIfNull(canvas);
+        ArgumentNullException.ThrowIfNull(mesh);
+        ArgumentNullException.ThrowIfNull(picture);
+        ArgumentNullException.ThrowIfNull(tuning);
 
         GameObject root = GameObject.Create("MiniMapManager");
         MiniMapManager manager = root.AddComponent<MiniMapManager>();
-        manager.mainCamera = diver.Camera;
-        manager.playerTransform = diver.Root.Transform;
-        manager.locationManager = locationManager;
+        manager.mainCamera = mainCamera;
+        manager.playerTransform = diver;
         manager.vertexesLocalY = BackgroundHeight;
         manager.ObstructionLayers = DiveLayers.CameraObstructionMask;
-        manager.ArtefactColors = ArtefactColors(looks);
         manager.CoinColors = CoinColors();
 
         // ----- the minimap world -----
-        (Mesh mesh, Texture2D picture, Rect area) = MiniMapBackgroundBuilder.Build(built, BackgroundHeight, tuning.miniMapTexelsPerMetre);
         GameObject background = GameObject.Create("MiniMapBackground", root.Transform);
         background.Layer = DiveLayers.Minimap;
         MeshRenderer renderer = background.AddComponent<MeshRenderer>();
@@ -107,8 +125,7 @@ public static class MiniMapBuilder
         camera.TargetTexture = manager.collapsedTexture;
         manager.miniMapCamera = camera;
 
-        BuildHud(manager, diver.Canvas.Transform, tuning);
-        scope.AutoInjectGameObjects.Add(root);
+        BuildHud(manager, canvas, tuning);
         return manager;
     }
 
