@@ -454,6 +454,10 @@ public sealed class MiniMapManager : Behaviour
 
     private static int SlotsFor(int largestIndex) => largestIndex + 1;
 
+    // A target that a restart has just destroyed is still there until the frame ends; it gets no icon.
+    private static bool Standing([System.Diagnostics.CodeAnalysis.NotNullWhen(true)] Component? target) =>
+        Alive(target) && !target.IsPendingDestroy && !target.GameObject.IsPendingDestroy;
+
     private void Construct(ArtefactCollectorManager artefactCollectorManager) => _collector = artefactCollectorManager;
 
     private void Collectable_OnCollected(int coins, Color textColor, int sessionId) => DestroyIcon(spawnedMiniMapCoins, sessionId);
@@ -494,7 +498,7 @@ public sealed class MiniMapManager : Behaviour
         int largest = -1;
         foreach (ArtefactBublesVolumeData record in records)
         {
-            if (Alive(record.ArtefactSpawner) && Alive(record.ArtefactSpawner.SpawnedArtefact))
+            if (Alive(record.ArtefactSpawner) && Standing(record.ArtefactSpawner.SpawnedArtefact))
             {
                 largest = Math.Max(largest, record.ArtefactSpawner.SpawnedArtefact.sessionId);
             }
@@ -504,7 +508,7 @@ public sealed class MiniMapManager : Behaviour
         foreach (ArtefactBublesVolumeData record in records)
         {
             ArtefactSpawner spawner = record.ArtefactSpawner;
-            if (!Alive(spawner) || !Alive(spawner.SpawnedArtefact))
+            if (!Alive(spawner) || !Standing(spawner.SpawnedArtefact))
             {
                 continue;
             }
@@ -539,8 +543,9 @@ public sealed class MiniMapManager : Behaviour
         int largest = -1;
         foreach (CollectableSpawner point in points)
         {
-            if (Alive(point) && point.SpawnedObject is { } coin)
+            if (Alive(point) && Standing(point.SpawnedObject))
             {
+                CollectableObject coin = point.SpawnedObject!;
                 largest = Math.Max(largest, coin.sessionId);
             }
         }
@@ -548,11 +553,12 @@ public sealed class MiniMapManager : Behaviour
         var icons = new GameObject?[SlotsFor(largest)];
         foreach (CollectableSpawner point in points)
         {
-            if (!Alive(point) || point.SpawnedObject is not { } coin)
+            if (!Alive(point) || !Standing(point.SpawnedObject))
             {
                 continue;
             }
 
+            CollectableObject coin = point.SpawnedObject!;
             MiniMapItem? item = Place(icons, coin.sessionId, coinMiniMapIcon, coin.Transform.Position, 1, coin.rarity, ColorAt(CoinColors, coin.rarity));
             if (item is not null)
             {
@@ -576,7 +582,7 @@ public sealed class MiniMapManager : Behaviour
         int largest = -1;
         foreach (OxygenTankSpawner spawner in TankSpawners)
         {
-            if (Alive(spawner.OxygenTankInstance))
+            if (Standing(spawner.OxygenTankInstance))
             {
                 largest = Math.Max(largest, spawner.OxygenTankInstance.sessionId);
             }
@@ -585,7 +591,7 @@ public sealed class MiniMapManager : Behaviour
         var icons = new GameObject?[SlotsFor(largest)];
         foreach (OxygenTankSpawner spawner in TankSpawners)
         {
-            if (!Alive(spawner.OxygenTankInstance))
+            if (!Standing(spawner.OxygenTankInstance))
             {
                 continue;
             }

@@ -167,5 +167,15 @@ public sealed class MiniMapTargetsTests : IDisposable
         Assert.True(EngineObject.Alive(second));
         Assert.Same(second.GetComponent<MiniMapItem>(), point.miniMapItem);
         Assert.Equal([second.GetComponent<MiniMapItem>()!], _stage.Map.AllItems);
+
+        // A restart destroys the previous start's coins and models at the end of its frame; one that the new spawn did
+        // not replace (its point stayed empty) is still found in that frame, but it is not a target any more.
+        ArtefactSpawner artefact = _stage.Artefact(new Vector3(4f, 0f, 10f), 0);
+        EngineObject.Destroy(point.SpawnedObject!.GameObject);
+        EngineObject.Destroy(artefact.SpawnedArtefact!.GameObject);
+        _stage.Build();
+        Assert.Empty(_stage.Map.spawnedMiniMapCoins);
+        Assert.Empty(_stage.Map.spawnedMiniMapArtefacts);
+        Assert.Empty(_stage.Map.AllItems);
     }
 }
