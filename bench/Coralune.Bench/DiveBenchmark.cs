@@ -3,6 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Coralune.Engine;
 using Coralune.Engine.Content;
 using Coralune.Engine.Core;
+using Coralune.Engine.Rendering;
 using Coralune.Engine.Storage;
 using Coralune.Engine.UI;
 using Coralune.Game.Dive;
@@ -17,7 +18,10 @@ namespace Coralune.Bench;
 /// cells from a cache of its own: after a short straight swim from the start point, the diver swims in a circle of
 /// about two metres at the water surface on a held, steadily dragged pointer (input, the controller and motor, the
 /// orbit camera with its obstruction cast, the figure's animator and IK, the walls check, the artefact points' distance
-/// checks and the interaction hub, the quality manager, the cells' band checks).
+/// checks and the interaction hub, the quality manager, the cells' band checks, the minimap's placement, its
+/// line-of-sight pass every 0.1 s and its fog strokes). Beside the whole frame: the frame with a fog stroke in it, one
+/// line-of-sight pass of the minimap on its own, and what the minimap camera lists to draw (its layer only) next to
+/// what the main camera lists.
 /// </summary>
 [MemoryDiagnoser]
 public class DiveBenchmark
@@ -27,9 +31,12 @@ public class DiveBenchmark
     /// <summary>Frames of swimming straight ahead from the start point before the circling begins.</summary>
     public const int StraightSwimFrames = 205;
 
+    private readonly RenderFrame _list = new();
     private HeadlessHost _host = null!;
     private string _cache = null!;
     private int _frame;
+    private MiniMapManager _map = null!;
+    private Camera _main = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -70,6 +77,9 @@ public class DiveBenchmark
                 Thread.Sleep(5);
             }
         }
+
+        _map = Objects.FindFirst<MiniMapManager>()!;
+        _main = Objects.FindFirst<GameManager>()!.globalVariables!.mainCamera!;
     }
 
     [GlobalCleanup]
@@ -96,4 +106,29 @@ public class DiveBenchmark
         Input.Feed.SetMouseButton(0, true);
         _host.Frames(1);
     }
+
+    /// <summary>A steady frame in which the minimap also repaints its fog (it does after every three metres swum).</summary>
+    [Benchmark]
+    public void SteadyFrameWithFogStroke()
+    {
+        _map.previousBrushPosition = new Vector3(float.PositiveInfinity, _map.vertexesLocalY, float.PositiveInfinity);
+        SteadyFrame();
+    }
+
+    /// <summary>One line-of-sight pass over the minimap's artefacts, coins and tanks (it runs every 0.1 s).</summary>
+    [Benchmark]
+    public void MinimapVisibilityPass()
+    {
+        _map.UpdateItemsVisibility(_map.spawnedMiniMapArtefacts);
+        _map.UpdateItemsVisibility(_map.spawnedMiniMapCoins);
+        _map.UpdateItemsVisibility(_map.spawnedMiniMapOxygens);
+    }
+
+    /// <summary>What the minimap camera lists to draw: its own layer only (the map, the icons, the diver's arrow).</summary>
+    [Benchmark]
+    public int MinimapCameraList() => _list.BuildDrawList(_map.miniMapCamera!).Length + _list.BuildInstancedList(_map.miniMapCamera!).Length;
+
+    /// <summary>What the main camera lists to draw, for comparison.</summary>
+    [Benchmark]
+    public int MainCameraList() => _list.BuildDrawList(_main).Length + _list.BuildInstancedList(_main).Length;
 }

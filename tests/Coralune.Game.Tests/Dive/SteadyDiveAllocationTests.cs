@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coralune.Engine.Core;
+using Coralune.Game.Dive;
 using Coralune.Game.World;
 
 using Coralune.Engine.Tests.Core;
@@ -8,7 +9,8 @@ namespace Coralune.Game.Tests.Dive;
 
 /// <summary>
 /// The dive frame the game spends its time in: the diver circling on a held, dragged pointer in the harbour lighthouse,
-/// through the real start-up, with the cells streaming. Once its levels are in, such a frame makes no garbage.
+/// through the real start-up, with the cells streaming and the minimap following (its line-of-sight passes and fog
+/// strokes included). Once its levels are in, such a frame makes no garbage.
 /// </summary>
 public sealed class SteadyDiveAllocationTests
 {
@@ -72,10 +74,17 @@ public sealed class SteadyDiveAllocationTests
         Vector3 lastView = view.Forward;
         float turned = 0f;
         int bandChanges = 0;
+        MiniMapManager map = Objects.FindFirst<MiniMapManager>()!;
+        Vector3 lastStroke = map.previousBrushPosition;
+        int strokes = 0, passes = 0;
         long before = ThreadAllocations.Start();
         for (int i = 0; i < MeasuredFrames; i++)
         {
+            float timer = map.timer;
             Swim(400f + (++frame * DragPixelsPerFrame));
+            passes += map.timer < timer ? 1 : 0;
+            strokes += map.previousBrushPosition != lastStroke ? 1 : 0;
+            lastStroke = map.previousBrushPosition;
             min = Vector3.Min(min, diver.Position);
             max = Vector3.Max(max, diver.Position);
             Vector3 forward = view.Forward;
@@ -98,6 +107,11 @@ public sealed class SteadyDiveAllocationTests
         Assert.True(max.X - min.X > 2f && max.Z - min.Z > 2f, $"the diver stayed within {min}..{max}");
         Assert.True(turned > 2f * MathF.Tau, $"the view turned only {turned * 180f / MathF.PI} degrees");
         Assert.Equal(0, bandChanges);
+
+        // The minimap did its work in them: a line-of-sight pass every 0.1 s and fresh fog as the circle went round.
+        Assert.True(passes >= MeasuredFrames / 7, $"{passes} visibility passes");
+        Assert.True(strokes > 0, "the fog was never painted");
+        Assert.NotEmpty(map.AllItems);
         Assert.Equal(0, allocated);
     }
 

@@ -1,12 +1,17 @@
 using System.Numerics;
 using Coralune.Engine;
+using Coralune.Engine.Animation;
 using Coralune.Engine.Audio;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 
 namespace Coralune.Game.Dive;
 
-/// <summary>One dive target (artefact, coin or oxygen tank) as the minimap, the HUD icons and the pick-ups share it.</summary>
+/// <summary>
+/// One dive target (artefact, coin or oxygen tank) as the minimap, the HUD icons and the pick-ups share it. It sits on
+/// the target's minimap icon: the first frame the target counts as seen, the icon plays its reveal animation once, and
+/// when the icon goes its HUD icon goes with it.
+/// </summary>
 public sealed class MiniMapItem : Behaviour, IMagnetisedItem
 {
     /// <summary>The target has been seen at least once, by a clear line of sight or by the sonar; never reset.</summary>
@@ -65,4 +70,15 @@ public sealed class MiniMapItem : Behaviour, IMagnetisedItem
 
         icon = null;
     }
+
+    protected override void Update()
+    {
+        if (onceSpotted && !doOnce)
+        {
+            doOnce = true;
+            GetComponent<AnimationPlayer>()?.Play();
+        }
+    }
+
+    protected override void OnDestroy() => DestroyHudIcon();
 }

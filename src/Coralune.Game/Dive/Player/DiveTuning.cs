@@ -83,4 +83,20 @@ public sealed class DiveTuning : DataAsset
 
     /// <summary>The sonar wave's colour at its start (the alpha scales its brightness).</summary>
     public Color sonarColor = new(0.45f, 0.95f, 1f, 1f);
+
+    /// <summary>Side of the round minimap on the HUD, in reference pixels (1920x1080).</summary>
+    [Range(64.0, 1080.0)]
+    public float miniMapScreenSize = 330f;
+
+    /// <summary>Metres from the diver to the top edge of the collapsed minimap (its camera's orthographic size).</summary>
+    [Range(5.0, 200.0)]
+    public float miniMapViewRadius = 25f;
+
+    /// <summary>Width of a target's icon on the minimap, in metres.</summary>
+    [Range(0.1, 50.0)]
+    public float miniMapIconSize = 3.2f;
+
+    /// <summary>Texels per metre of the minimap's picture of the location.</summary>
+    [Range(0.5, 16.0)]
+    public float miniMapTexelsPerMetre = 4f;
 }
