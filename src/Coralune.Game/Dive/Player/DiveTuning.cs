@@ -1,6 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Coralune.Engine.Content;
+using Coralune.Game.Screens;
 
 namespace Coralune.Game.Dive;
 
@@ -71,4 +72,7 @@ public sealed class DiveTuning : DataAsset
     /// <summary>Beyond this distance from the diver an artefact's model is hidden.</summary>
     [Range(0.0, 10000.0)]
     public float artefactCullingDistance = 40f;
+
+    /// <summary>The HUD's warning banner, research toast and keys bar; their defaults when none is given.</summary>
+    public DiveHudScreensSettings? hudScreens;
 }
