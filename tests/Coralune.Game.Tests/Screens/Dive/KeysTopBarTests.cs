@@ -230,18 +230,19 @@ public sealed class KeysTopBarTests : IDisposable
         _stage.Run(S.keysFlashTime * 0.25f);
         Vector3 scale = icon.Transform.LocalScale;
         Assert.True(scale.X < -1.1f && scale.Y > 1.1f && MathF.Abs(scale.X + scale.Y) < 1e-4f, $"the flashing icon's scale is {scale}");
-        Assert.True(icon.Color.g < 0.8f, $"the icon goes red: {icon.Color}");
+        Color rest = RestColor(rarity);
+        Assert.True(Distance(icon.Color, S.notEnoughColor) < Distance(rest, S.notEnoughColor) * 0.6f, $"the icon goes red: {icon.Color}");
         Assert.True(counter.Transform.LocalScale.X > 1.1f);
         Assert.True(counter.Color.b < S.keysCounterColor.b - 0.2f, $"the counter goes red: {counter.Color}");
         foreach (ChestKeyRarity other in new[] { ChestKeyRarity.RARE, ChestKeyRarity.EPIC, ChestKeyRarity.LEGENDARY }.Where(r => r != rarity))
         {
             Assert.Equal(KeysTopBar.IconRestScale, Parts(other).Icon.Transform.LocalScale);
-            Assert.Equal(Color.White, Parts(other).Icon.Color);
+            Assert.Equal(RestColor(other), Parts(other).Icon.Color);
         }
 
         _stage.Run(S.keysFlashTime);
         Assert.Equal(KeysTopBar.IconRestScale, icon.Transform.LocalScale);
-        Assert.Equal(Color.White, icon.Color);
+        Assert.Equal(rest, icon.Color);
         Assert.Equal(Vector3.One, counter.Transform.LocalScale);
         Assert.Equal(S.keysCounterColor, counter.Color);
     }
@@ -272,6 +273,15 @@ public sealed class KeysTopBarTests : IDisposable
         ChestKeyRarity.EPIC => (Bar.epicKeysIcon!, Bar.epicKeys!),
         ChestKeyRarity.LEGENDARY => (Bar.legendaryKeysIcon!, Bar.legendaryKeys!),
         _ => (Bar.rareKeysIcon!, Bar.rareKeys!),
+    };
+
+    private static float Distance(Color a, Color b) => MathF.Abs(a.r - b.r) + MathF.Abs(a.g - b.g) + MathF.Abs(a.b - b.b);
+
+    private Color RestColor(ChestKeyRarity rarity) => rarity switch
+    {
+        ChestKeyRarity.EPIC => S.epicKeyColor,
+        ChestKeyRarity.LEGENDARY => S.legendaryKeyColor,
+        _ => S.rareKeyColor,
     };
 
     private string Counters() => $"{Bar.rareKeys!.Value},{Bar.epicKeys!.Value},{Bar.legendaryKeys!.Value}";

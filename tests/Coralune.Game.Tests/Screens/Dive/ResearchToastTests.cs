@@ -41,7 +41,7 @@ public sealed class ResearchToastTests
         Assert.Equal(ResearchUI.HIDED_Y_POSITION, tooltip.AnchoredPosition.Y);
         Assert.False(toast.canvas.Enabled);
         Assert.False(toast.DisplayRunning);
-        Assert.Equal(230f, tooltip.AnchoredPosition.X);
+        Assert.Equal(stage.Settings.researchX, tooltip.AnchoredPosition.X);
     }
 
     [Fact]

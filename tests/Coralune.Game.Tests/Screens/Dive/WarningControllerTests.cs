@@ -121,7 +121,7 @@ public sealed class WarningControllerTests : IDisposable
         Assert.True(warning.Pumping);
         _stage.Run(time * 0.5f);
         Assert.True(Near(_stage.Slots.Color, _stage.Settings.higlightedColor), $"halfway the counter is {_stage.Slots.Color}");
-        Assert.True(_stage.Slots.Transform.LocalScale.X > 1.3f);
+        Assert.True(_stage.Slots.Transform.LocalScale.X > 1.2f);
 
         // A second event while pumping does not restart the pump: it ends when the first one was due.
         Raise(Boat);

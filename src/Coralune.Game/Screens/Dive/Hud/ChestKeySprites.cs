@@ -6,8 +6,8 @@ using Coralune.Game.Foundation;
 namespace Coralune.Game.Screens;
 
 /// <summary>
-/// The chest key icons of the HUD, drawn by code in each rarity's colour: a ring bow, a shaft and two teeth, with a dark
-/// rim and a lighter upper half. They are drawn mirrored (bow on the right), as the keys bar shows its icons flipped.
+/// The chest key icons of the HUD, drawn by code in a pale shade of each rarity's colour: a ring bow, a shaft and two
+/// teeth, with a dark rim and a lighter upper half. They are drawn mirrored (bow on the right), as the keys bar shows its icons flipped.
 /// </summary>
 public static class ChestKeySprites
 {

@@ -131,8 +131,10 @@ public static class DiveHudScreensBuilder
         Centre(expanded, new Vector2(0f, 0.5f), new Vector2(expandedX, 0f), new Vector2(IconSize, IconSize));
         expanded.LocalRotation = QuaternionMath.Euler(0f, 0f, -8f);
 
-        Image icon = Ui.CreateImage(bar, name + "KeysIcon", Color.White);
-        icon.Sprite = ChestKeySprites.Ensure(rarity, color);
+        // A pale key tinted in its rarity's colour: the flash's warning tint then reads red, and the flying copy, which
+        // takes only the sprite, still reads as that rarity.
+        Image icon = Ui.CreateImage(bar, name + "KeysIcon", color);
+        icon.Sprite = ChestKeySprites.Ensure(rarity, Color.Lerp(color, Color.White, 0.35f));
         icon.RaycastTarget = false;
         Centre(icon.RectTransform, new Vector2(0f, 0.5f), collapsed, new Vector2(IconSize, IconSize));
         icon.RectTransform.LocalRotation = QuaternionMath.Euler(0f, 0f, collapsedAngle);
@@ -236,28 +238,28 @@ public static class DiveHudScreensBuilder
         canvas.Enabled = false;
 
         RectTransform tooltip = Ui.Create("ResearchTooltip", canvas.Transform);
-        tooltip.Place(new Vector2(0.5f, 1f), new Vector2(s.researchX, ResearchUI.HIDED_Y_POSITION), new Vector2(580f, 190f));
+        tooltip.Place(new Vector2(0.5f, 1f), new Vector2(s.researchX, ResearchUI.HIDED_Y_POSITION), new Vector2(500f, 180f));
 
         // The panel reaches above the tooltip, so its rounded top corners stay off the screen when it is down.
         Image panel = Ui.CreatePanel(tooltip, "ResearchPanel", s.researchPanelColor);
         panel.RectTransform.Fill(0f, 0f, 0f, -24f);
         Image rim = Ui.CreatePanel(tooltip, "ResearchRim", s.researchBarColor);
-        rim.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(540f, 5f));
-        Text heading = Ui.CreateText(tooltip, "Heading", s.researchHeading, 26f);
-        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(540f, 36f));
+        rim.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 0f), new Vector2(460f, 5f));
+        Text heading = Ui.CreateText(tooltip, "Heading", s.researchHeading, 24f);
+        heading.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(470f, 34f));
         heading.Color = s.researchBarColor;
-        Text description = Ui.CreateText(tooltip, "DescriptionText", string.Empty, 32f);
-        description.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -56f), new Vector2(540f, 48f));
+        Text description = Ui.CreateText(tooltip, "DescriptionText", string.Empty, 28f);
+        description.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -52f), new Vector2(470f, 44f));
         description.Bold = true;
 
         Image barBack = Ui.CreatePanel(tooltip, "ProgressBack", new Color(0.01f, 0.05f, 0.08f, 0.9f));
-        barBack.RectTransform.Place(new Vector2(0f, 0f), new Vector2(30f, 30f), new Vector2(390f, 30f));
+        barBack.RectTransform.Place(new Vector2(0f, 0f), new Vector2(26f, 30f), new Vector2(330f, 28f));
         Image bar = Ui.CreateImage(barBack.Transform, "ProgressBar", s.researchBarColor, BuiltInSprites.White, ImageType.Filled);
         bar.FillMethod = FillMethod.Horizontal;
         bar.FillAmount = 0f;
         bar.RectTransform.Fill(4f, 4f, 4f, 4f);
-        Text progress = Ui.CreateText(tooltip, "ProgressText", string.Empty, 32f, TextAnchor.MiddleRight);
-        progress.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-30f, 22f), new Vector2(120f, 46f));
+        Text progress = Ui.CreateText(tooltip, "ProgressText", string.Empty, 30f, TextAnchor.MiddleRight);
+        progress.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-26f, 22f), new Vector2(110f, 44f));
         progress.Bold = true;
 
         FindArtifactsResearchUI widget = tooltip.GameObject.AddComponent<FindArtifactsResearchUI>();

@@ -48,7 +48,7 @@ public sealed class DiveHudScreensSettings : DataAsset
     public Color higlightedColor = new(1f, 0.36f, 0.26f, 1f);
 
     /// <summary>The boat counter's scale over its pump.</summary>
-    public AnimationCurve pumpAnimationInventorySlotsCurve = new(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.45f), new Keyframe(1f, 1f));
+    public AnimationCurve pumpAnimationInventorySlotsCurve = new(new Keyframe(0f, 1f), new Keyframe(0.5f, 1.35f), new Keyframe(1f, 1f));
 
     /// <summary>The banner's centre, from the top middle of the HUD.</summary>
     public Vector2 warningPosition = new(0f, -300f);
@@ -74,7 +74,7 @@ public sealed class DiveHudScreensSettings : DataAsset
     public float researchDisplayTime = 3f;
 
     /// <summary>The toast's horizontal offset from the top middle of the HUD.</summary>
-    public float researchX = 230f;
+    public float researchX = 190f;
 
     /// <summary>Where the toast's canvas sits among the HUD's canvases.</summary>
     public int researchSortingOrder = 15;
@@ -131,7 +131,7 @@ public sealed class DiveHudScreensSettings : DataAsset
 
     public Color keysButtonColor = new(0.98f, 0.78f, 0.2f, 1f);
 
-    /// <summary>The key sprites' colours: rare, epic, legendary.</summary>
+    /// <summary>The keys' colours, rare, epic and legendary: the icons' tint over a paler sprite of the same hue.</summary>
     public Color rareKeyColor = new(0.4f, 0.7f, 1f, 1f);
 
     public Color epicKeyColor = new(0.78f, 0.5f, 1f, 1f);

@@ -430,17 +430,18 @@ public sealed class KeysTopBar : Behaviour
     {
         float a = scalingAnimationCurve.Evaluate(t);
         bool rising = t < 0.5f;
+        bool done = t >= 1f;
         float factor = rising ? Mathf.Clamp01(2f * t) : Mathf.Clamp01((2f * t) - 1f);
         if (Alive(icon))
         {
             icon.Transform.LocalScale = new Vector3(-a, a, a);
-            icon.Color = rising ? Color.Lerp(iconColor, notEnoughColor, factor) : Color.Lerp(notEnoughColor, iconColor, factor);
+            icon.Color = rising ? Color.Lerp(iconColor, notEnoughColor, factor) : done ? iconColor : Color.Lerp(notEnoughColor, iconColor, factor);
         }
 
         if (Alive(counter))
         {
             counter.Transform.LocalScale = new Vector3(a, a, a);
-            counter.Color = rising ? Color.Lerp(textColor, notEnoughColor, factor) : Color.Lerp(notEnoughColor, textColor, factor);
+            counter.Color = rising ? Color.Lerp(textColor, notEnoughColor, factor) : done ? textColor : Color.Lerp(notEnoughColor, textColor, factor);
         }
     }
 

@@ -212,9 +212,10 @@ public sealed class WarningController : Behaviour
                 if (Alive(inventorySlotsText))
                 {
                     inventorySlotsText.Transform.LocalScale = new Vector3(pumpAnimationInventorySlotsCurve.Evaluate(p));
+                    // The end is the counter's own colour exactly, not a blend that rounds near it.
                     inventorySlotsText.Color = p <= 0.5f
                         ? Color.Lerp(initialColor, higlightedColor, Mathf.Clamp01(2f * p))
-                        : Color.Lerp(higlightedColor, initialColor, Mathf.Clamp01((2f * p) - 1f));
+                        : p >= 1f ? initialColor : Color.Lerp(higlightedColor, initialColor, Mathf.Clamp01((2f * p) - 1f));
                 }
             }
         }
