@@ -2,6 +2,7 @@ using System.ComponentModel.DataAnnotations;
 using System.Numerics;
 using Coralune.Engine.Content;
 using Coralune.Engine.Mathematics;
+using Coralune.Game.Screens;
 
 namespace Coralune.Game.Dive;
 
@@ -99,4 +100,7 @@ public sealed class DiveTuning : DataAsset
     /// <summary>Texels per metre of the minimap's picture of the location.</summary>
     [Range(0.5, 16.0)]
     public float miniMapTexelsPerMetre = 4f;
+
+    /// <summary>The HUD's warning banner, research toast and keys bar; their defaults when none is given.</summary>
+    public DiveHudScreensSettings? hudScreens;
 }

@@ -129,6 +129,7 @@ public static class DiveSceneAssembler
         // The taking widgets on the HUD (injected with it); the HUD is the main canvas the floating button projects on.
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
         DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
+        DiveHudScreensBuilder.Build(diver.Canvas, interaction.InventoryLabel, tuning.hudScreens);
         MiniMapManager miniMap = MiniMapBuilder.Build(scope, built, diver, locationManager, looks, tuning);
         SonarBuilder.BuildHudIcons(diver, miniMap);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();

@@ -3,6 +3,7 @@ using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Game.Dive;
 using Coralune.Game.Meta;
+using Coralune.Game.Screens;
 
 namespace Coralune.Game.Foundation;
 
@@ -60,6 +61,7 @@ public sealed class GameContent
         Register<QuestsDataBase>(database);
         Register<CoraluneConstants>(database);
         Register<DiveTuning>(database);
+        Register<DiveHudScreensSettings>(database);
     }
 
     /// <summary>
