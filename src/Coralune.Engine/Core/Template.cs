@@ -7,12 +7,23 @@ namespace Coralune.Engine.Core;
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
+    private readonly Func<string, GameObject>? _createRoot;
 
     public Template(string name, Action<GameObject> build)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         _build = build ?? throw new ArgumentNullException(nameof(build));
+    }
+
+    /// <summary>
+    /// A recipe whose root object is made by <paramref name="createRoot"/> (given the template's name), for roots that
+    /// need a derived transform, such as interface objects with a rect transform.
+    /// </summary>
+    public Template(string name, Action<GameObject> build, Func<string, GameObject> createRoot)
+        : this(name, build)
+    {
+        _createRoot = createRoot ?? throw new ArgumentNullException(nameof(createRoot));
     }
 
     public string Name { get; }
@@ -28,7 +39,7 @@ public sealed class Template
         World.BeginBatch();
         try
         {
-            var root = new GameObject(Name);
+            GameObject root = _createRoot?.Invoke(Name) ?? new GameObject(Name);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, false);
