@@ -41,6 +41,11 @@ void main()
     vec3 tint = _Color.rgb;
     vec3 body = mix(tint * (0.35 + 0.95 * luminance), source.rgb * 1.1, 0.28);
     vec3 colour = body * (0.72 + 0.38 * lines) + tint * (rim * 1.4 + sweep * 0.5);
-    float alpha = _Color.a * (0.42 + 0.38 * lines * (1.0 - rim) + rim * 0.6 + sweep * 0.3) * source.a;
-    finalColor = vec4(colour * flicker, clamp(alpha * flicker, 0.0, 1.0));
+    float alpha = clamp(_Color.a * (0.42 + 0.38 * lines * (1.0 - rim) + rim * 0.6 + sweep * 0.3) * source.a * flicker, 0.0, 1.0);
+
+    // The picture is blended into a clear texture (colour times alpha, alpha squared) that the screen blends once
+    // more: writing the square root of the opacity, with the colour divided by it, lets the screen see the colour at
+    // the intended opacity.
+    float written = sqrt(alpha);
+    finalColor = vec4(colour * flicker / max(written, 0.001), written);
 }

@@ -22,7 +22,7 @@ public static class HologramCopy
     /// <summary>The hologram look every renderer copies: translucent cyan, drawn after the solid geometry.</summary>
     public static Material CreateMaterial() => new(Shader.Find(ShaderName), "Hologram")
     {
-        Color = new Color(0.35f, 0.92f, 1f, 0.8f),
+        Color = new Color(0.35f, 0.92f, 1f, 0.9f),
         RenderQueue = Material.TransparentQueue,
     };
 

@@ -21,16 +21,17 @@ public static class NormalDiveInventoryBuilder
     /// <summary>Place icons made; the boat's limit shows the first ones. More than any equipment level's limit.</summary>
     public const int SlotIconCount = 12;
 
-    public const int Columns = 4;
+    public const int Columns = 3;
 
-    public static readonly Vector2 CellSize = new(150f, 176f);
+    public static readonly Vector2 CellSize = new(200f, 214f);
     public static readonly Vector2 WindowSize = new(1560f, 860f);
 
     /// <summary>Degrees per second the hologram turns.</summary>
     public const float HologramSpin = 35f;
 
-    private static readonly Color WindowColor = new(0.03f, 0.1f, 0.145f, 0.97f);
+    private static readonly Color WindowColor = new(0.03f, 0.1f, 0.145f, 1f);
     private static readonly Color DetailsColor = new(0.05f, 0.15f, 0.2f, 1f);
+    private static readonly Color DeckColor = new(0.04f, 0.125f, 0.17f, 1f);
     private static readonly Color Gold = new(0.98f, 0.82f, 0.36f, 1f);
     private static readonly Color Ink = new(0.05f, 0.16f, 0.22f, 1f);
     private static readonly Color Body = new(0.8f, 0.9f, 0.93f, 1f);
@@ -89,10 +90,13 @@ public static class NormalDiveInventoryBuilder
         close.GameObject.Rect().Place(new Vector2(1f, 1f), new Vector2(-24f, -22f), new Vector2(72f, 72f));
         close.GetComponentInChildren<Text>()!.FontSize = 36f;
 
-        // The cells, four to a row, artefacts first and then the free places.
+        // The cells, three to a row, artefacts first and then the free places, on the boat's deck.
+        Image deck = Ui.CreatePanel(window.Transform, "Deck", DeckColor);
+        deck.RectTransform.Place(new Vector2(0f, 1f), new Vector2(40f, -132f), new Vector2(672f, 700f));
+        deck.RaycastTarget = false;
         RectTransform content = Ui.Create("Content", window.Transform);
         int rows = (SlotIconCount + Columns - 1) / Columns;
-        content.Place(new Vector2(0f, 1f), new Vector2(48f, -132f), new Vector2((Columns * CellSize.X) + ((Columns - 1) * 18f), (rows * CellSize.Y) + ((rows - 1) * 18f)));
+        content.Place(new Vector2(0f, 1f), new Vector2(58f, -150f), new Vector2((Columns * CellSize.X) + ((Columns - 1) * 18f), (rows * CellSize.Y) + ((rows - 1) * 18f)));
         GridLayoutGroup grid = content.GameObject.AddComponent<GridLayoutGroup>();
         grid.CellSize = CellSize;
         grid.Spacing = new Vector2(18f, 18f);
@@ -102,6 +106,9 @@ public static class NormalDiveInventoryBuilder
 
         RectTransform details = Ui.Create("Details", window.Transform);
         details.Place(new Vector2(0f, 1f), new Vector2(740f, -132f), new Vector2(772f, 700f));
+        Image detailsBack = Ui.CreatePanel(details, "DetailsBack", DeckColor);
+        detailsBack.RectTransform.Fill();
+        detailsBack.RaycastTarget = false;
         Text hint = Ui.CreateText(details, "EmptyHint", "Поднятые находки появятся здесь", 30f);
         hint.RectTransform.Fill(40f, 120f, 40f, 120f);
         hint.WordWrap = true;
@@ -242,15 +249,20 @@ public static class NormalDiveInventoryBuilder
     private static ModelPreview BuildHologram(Transform parent)
     {
         Image glow = Ui.CreateImage(parent, "ProjectorGlow", new Color(0.3f, 0.9f, 1f, 0.16f), BuiltInSprites.SoftDot);
-        glow.RectTransform.Place(new Vector2(0f, 1f), new Vector2(10f, -40f), new Vector2(360f, 330f));
+        glow.RectTransform.Place(new Vector2(0f, 1f), new Vector2(10f, -20f), new Vector2(370f, 320f));
         glow.RaycastTarget = false;
         Image disc = Ui.CreateImage(parent, "Projector", new Color(0.3f, 0.9f, 1f, 0.55f), BuiltInSprites.Ring);
-        disc.RectTransform.Place(new Vector2(0f, 1f), new Vector2(60f, -318f), new Vector2(260f, 44f));
+        disc.RectTransform.Place(new Vector2(0f, 1f), new Vector2(55f, -286f), new Vector2(280f, 46f));
         disc.RaycastTarget = false;
 
-        ModelPreview preview = ModelPreview.Create(parent, "ArtefactPreview", new Vector2(340f, 340f), 512, HologramSpin);
-        preview.GameObject.Rect().Place(new Vector2(0f, 1f), new Vector2(20f, -14f), new Vector2(340f, 340f));
+        ModelPreview preview = ModelPreview.Create(parent, "ArtefactPreview", new Vector2(370f, 370f), 512, HologramSpin);
+        preview.GameObject.Rect().Place(new Vector2(0f, 1f), new Vector2(10f, -4f), new Vector2(370f, 370f));
         preview.image!.RaycastTarget = false;
+
+        // Seen a little from above, so flat finds (a string of beads, a comb) show their shape and not an edge.
+        Transform eye = preview.previewCamera!.Transform;
+        eye.LocalPosition = new Vector3(0f, 1.25f, -3f);
+        eye.LocalRotation = QuaternionMath.LookRotation(new Vector3(0f, -1.25f, 3f), Vector3.UnitY);
         if (preview.modelRoot?.Parent?.Find("PreviewLight") is { } light)
         {
             light.GameObject.SetActive(false);

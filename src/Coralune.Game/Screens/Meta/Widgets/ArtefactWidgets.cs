@@ -47,8 +47,8 @@ public static class ArtefactWidgets
             icon.PreserveAspect = true;
             icon.RaycastTarget = false;
 
-            Text title = Ui.CreateText(root.Transform, "Title", string.Empty, 17f);
-            title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(size.X - 14f, 44f));
+            Text title = Ui.CreateText(root.Transform, "Title", string.Empty, Math.Clamp(size.X * 0.1f, 16f, 22f));
+            title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(size.X - 14f, 48f));
             title.WordWrap = true;
             title.Color = TitleColor;
             title.LineSpacing = 0.9f;

@@ -52,7 +52,7 @@ public sealed class MissionInventoryUITests
             }
         }
 
-        // The grid lays the cells out in that order, left to right and then down, four to a row.
+        // The grid lays the cells out in that order, left to right and then down, a row at a time.
         stage.OpenByTap();
         List<Vector2> centres = stage.Panel.ContentTransform!.Children.Where(c => c.GameObject.ActiveSelf).Select(c => UiDriver.CenterOf(c.GameObject.Rect())).ToList();
         for (int i = 1; i < centres.Count; i++)
