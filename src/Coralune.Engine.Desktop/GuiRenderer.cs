@@ -58,6 +58,9 @@ internal sealed unsafe class GuiRenderer : IDisposable
         list.Add(0x2191);
         list.Add(0x2192);
         list.Add(0x2193);
+        list.Add(0x25B2);                // up and down triangles
+        list.Add(0x25BC);
+        list.Add(0x2715);                // multiplication x (close buttons)
         list.Add(0xFFFD);                // replacement character
         return list.ToArray();
     }

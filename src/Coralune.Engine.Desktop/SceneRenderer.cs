@@ -150,7 +150,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 RenderSettings.Fog && camera.FogEnabled ? (float)RenderSettings.FogMode : 0f),
             Time = new Vector4(Time.TimeSinceStart, Time.UnscaledTime, 0, 0),
         };
-        FillLights(ref _uniforms);
+        FillLights(camera, ref _uniforms);
         _pass++;
 
         ReadOnlySpan<DrawItem> items = _frame.BuildDrawList(camera);
@@ -453,7 +453,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
-    private static void FillLights(ref FrameUniforms uniforms)
+    private static void FillLights(Camera camera, ref FrameUniforms uniforms)
     {
         int count = 0;
         foreach (Light light in Light.AllLights)
@@ -463,7 +463,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 break;
             }
 
-            if (!light.IsActiveAndEnabled || light.Type != LightType.Directional)
+            if (!light.IsActiveAndEnabled || light.Type != LightType.Directional || !light.Lights(camera))
             {
                 continue;
             }

@@ -14,12 +14,16 @@ public sealed class Template
     {
     }
 
-    private Template(string name, Action<GameObject> build, Func<string, GameObject> createRoot)
+    /// <summary>
+    /// A recipe whose root object is made by <paramref name="createRoot"/> (given the template's name), for roots that
+    /// need a derived transform, such as interface objects with a rect transform.
+    /// </summary>
+    public Template(string name, Action<GameObject> build, Func<string, GameObject> createRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         _build = build ?? throw new ArgumentNullException(nameof(build));
-        _createRoot = createRoot;
+        _createRoot = createRoot ?? throw new ArgumentNullException(nameof(createRoot));
     }
 
     public string Name { get; }

@@ -20,6 +20,15 @@ public sealed class Light : Behaviour
 
     public float Intensity { get; set; } = 1f;
 
+    /// <summary>
+    /// The layers this light is for: it lights a camera's picture only when the camera draws one of them, so a model
+    /// preview's own light never brightens the scene behind the screen, nor the scene's sun the preview's stage.
+    /// </summary>
+    public int CullingMask { get; set; } = -1;
+
+    /// <summary>Whether this light takes part in what <paramref name="camera"/> draws.</summary>
+    public bool Lights(Camera camera) => (CullingMask & camera.CullingMask) != 0;
+
     /// <summary>The direction the light travels in world space: its transform's forward axis.</summary>
     public Vector3 Direction => Transform.Forward;
 

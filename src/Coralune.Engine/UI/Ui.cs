@@ -18,6 +18,10 @@ public static class Ui
         return rt;
     }
 
+    /// <summary>A template whose root is an interface object (with a rect transform), built by <paramref name="build"/>.</summary>
+    public static Template CreateTemplate(string name, Action<GameObject> build) =>
+        new(name, build, static n => Create(n).GameObject);
+
     /// <summary>A root overlay canvas scaled to the 1920x1080 reference, with a graphic raycaster.</summary>
     public static Canvas CreateCanvas(string name, int sortingOrder = 0, bool withRaycaster = true)
     {

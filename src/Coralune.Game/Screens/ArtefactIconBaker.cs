@@ -176,6 +176,7 @@ public sealed class ArtefactIconBaker : Behaviour
         Light light = go.AddComponent<Light>();
         light.Color = new Color(1f, 0.96f, 0.9f);
         light.Intensity = 1.1f;
+        light.CullingMask = 1 << ModelPreview.Layer;
         return go;
     }
 }

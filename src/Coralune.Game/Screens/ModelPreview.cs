@@ -85,6 +85,7 @@ public sealed class ModelPreview : Behaviour
         Light light = lightObject.AddComponent<Light>();
         light.Color = new Color(1f, 0.97f, 0.92f);
         light.Intensity = 0.9f;
+        light.CullingMask = 1 << Layer;
         return preview;
     }
 

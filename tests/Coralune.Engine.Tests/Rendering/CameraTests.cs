@@ -22,6 +22,21 @@ public sealed class CameraTests : IDisposable
         { true, 45f, 200f, 5f },
     };
 
+    [Theory]
+    [InlineData(-1, -1, true)]
+    [InlineData(1 << 12, ~(1 << 12), false)]
+    [InlineData(1 << 12, 1 << 12, true)]
+    [InlineData(-1, 1 << 12, true)]
+    [InlineData(0, -1, false)]
+    public void A_light_lights_only_the_cameras_that_draw_one_of_its_layers(int lightMask, int cameraMask, bool lit)
+    {
+        Camera camera = MakeCamera(Vector3.Zero, Quaternion.Identity);
+        camera.CullingMask = cameraMask;
+        Light light = new GameObject("light").AddComponent<Light>();
+        light.CullingMask = lightMask;
+        Assert.Equal(lit, light.Lights(camera));
+    }
+
     [Fact]
     public void Camera_space_is_left_handed_and_screen_space_starts_bottom_left()
     {

@@ -147,6 +147,33 @@ public sealed class LayoutTests : UiFixture
         Assert.Equal(3 * 24f, seenAtEndOfFrame);
     }
 
+    [Fact]
+    public void An_interface_template_builds_a_rect_root_that_a_grid_places_at_the_sibling_index_it_is_given()
+    {
+        Template cell = Ui.CreateTemplate("Cell", root => root.AddComponent<Image>());
+        RectTransform grid = null!;
+        Build(root =>
+        {
+            grid = Ui.Create("Grid", root).Place(new Vector2(0f, 1f), Vector2.Zero, new Vector2(300f, 300f));
+            GridLayoutGroup g = grid.GameObject.AddComponent<GridLayoutGroup>();
+            g.CellSize = new Vector2(100f, 100f);
+            g.Constraint = GridConstraint.FixedColumnCount;
+            g.ConstraintCount = 3;
+        });
+
+        GameObject first = cell.Instantiate(grid);
+        GameObject second = cell.Instantiate(grid);
+        second.Transform.SetSiblingIndex(0);
+        Host.Frames(1);
+        UiSystem.Settle();
+
+        Assert.IsType<RectTransform>(first.Transform);
+        Assert.NotNull(first.GetComponent<Image>());
+        Assert.Equal(("Cell", 1), (first.Name, first.Transform.GetSiblingIndex()));
+        Assert.Equal(50f, ((RectTransform)second.Transform).AnchoredPosition.X, 1);
+        Assert.Equal(150f, ((RectTransform)first.Transform).AnchoredPosition.X, 1);
+    }
+
     private void RunInUpdate(Func<Task> body)
     {
         var runner = new GameObject("Runner").AddComponent<OnceInUpdate>();

@@ -139,6 +139,10 @@ public static class DiveSceneAssembler
         scope.AutoInjectGameObjects.AddRange(diver.InjectRoots);
         scope.AutoInjectGameObjects.Add(chestCloseUp.GameObject);
         scope.AutoInjectGameObjects.AddRange(equipment.InjectRoots);
+        if (GlobalDIContainer.GameplayType != MetaGameplayType.CASUAL)
+        {
+            scope.AutoInjectGameObjects.Add(NormalDiveInventoryBuilder.Build(diver.Canvas.Transform, interaction, looks.RaritySetup).Root);
+        }
         return new DiveAssembly
         {
             Manager = manager,

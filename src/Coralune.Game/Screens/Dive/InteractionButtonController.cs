@@ -18,6 +18,9 @@ public sealed class InteractionButtonController : Behaviour
     /// <summary>The hold button of the casual mode; without it the floating button acts on a tap.</summary>
     public RadialLongPressUI? interactionLongPress;
 
+    /// <summary>Whether a tap on the floating button takes the object; off where the boat panel's get button owns the tap.</summary>
+    public bool takeOnTap = true;
+
     /// <summary>The floating button's extra height per kind of object; the first entry stands for kinds not listed.</summary>
     public List<InteractionButtonOffset> offsets = new();
 
@@ -84,7 +87,7 @@ public sealed class InteractionButtonController : Behaviour
             interactionLongPress.OnStartPressing += HandleStartPressing;
             interactionLongPress.OnResetPressing += HandleResetPressing;
         }
-        else if (Alive(movingUIArea) && Alive(movingUIArea.button))
+        else if (takeOnTap && Alive(movingUIArea) && Alive(movingUIArea.button))
         {
             movingUIArea.button.OnClick.AddListener(HandleGetButtonClicked);
         }
