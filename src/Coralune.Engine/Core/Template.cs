@@ -7,15 +7,27 @@ namespace Coralune.Engine.Core;
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
+    private readonly Func<string, GameObject>? _createRoot;
 
     public Template(string name, Action<GameObject> build)
+        : this(name, build, null)
+    {
+    }
+
+    private Template(string name, Action<GameObject> build, Func<string, GameObject>? createRoot)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         _build = build ?? throw new ArgumentNullException(nameof(build));
+        _createRoot = createRoot;
     }
 
     public string Name { get; }
+
+    /// <summary>A recipe whose root carries a derived transform (an interface template's rect transform).</summary>
+    public static Template WithTransform<TTransform>(string name, Action<GameObject> build)
+        where TTransform : Transform, new() =>
+        new(name, build, static n => GameObject.CreateWith<TTransform>(n));
 
     public GameObject Instantiate(Transform? parent = null, Action<GameObject>? beforeAwake = null) =>
         InstantiateCore(parent, null, null, beforeAwake);
@@ -28,7 +40,7 @@ public sealed class Template
         World.BeginBatch();
         try
         {
-            var root = new GameObject(Name);
+            GameObject root = _createRoot is null ? new GameObject(Name) : _createRoot(Name);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, false);
