@@ -132,7 +132,8 @@ public sealed class MissionInventorySlotsHandler : Behaviour
         }
     }
 
-    protected override void Update()
+    // After the frame's slide step, so the frame sits on its slot in the same frame.
+    protected override void LateUpdate()
     {
         if (updateSelector && selectedIndex >= 0 && selectedIndex < artifactSlots.Count && Alive(selector))
         {
@@ -343,7 +344,7 @@ public sealed class MissionInventorySlotsHandler : Behaviour
             return null;
         }
 
-        GameObject made = displayerPrefab.Instantiate(startPositionTransform.Position, Quaternion.Identity, contentContainer);
+        GameObject made = Make(displayerPrefab);
         ArtifactMissionInventorySlotDisplayer? slot = made.GetComponent<ArtifactMissionInventorySlotDisplayer>();
         if (slot is null)
         {
@@ -365,9 +366,18 @@ public sealed class MissionInventorySlotsHandler : Behaviour
             return null;
         }
 
-        GameObject made = emptySlotPrefab.Instantiate(startPositionTransform.Position, Quaternion.Identity, contentContainer);
+        GameObject made = Make(emptySlotPrefab);
         made.Transform.SetAsFirstSibling();
         return made.Transform as RectTransform;
+    }
+
+    // Made under the container at the start point (placed again once the template has laid its rectangle out).
+    private GameObject Make(Template template)
+    {
+        Vector3 at = startPositionTransform!.Position;
+        GameObject made = template.Instantiate(at, Quaternion.Identity, contentContainer);
+        made.Transform.Position = at;
+        return made;
     }
 
     private void SetSelectorActive(bool active)
