@@ -101,13 +101,13 @@ public static class ItemInfoPopupBuilder
         popup.artefactPreviewTransform = preview.modelRoot;
         popup.previewRorator = rotator;
 
-        popup.RotationArrowDisplayLeft = Arrow(area, "RotationArrowLeft", "◀", new Vector2(0f, 0.5f), new Vector2(6f, 0f));
-        popup.RotationArrowDisplayRight = Arrow(area, "RotationArrowRight", "▶", new Vector2(1f, 0.5f), new Vector2(-6f, 0f));
+        popup.RotationArrowDisplayLeft = Arrow(area, "RotationArrowLeft", "«", new Vector2(0f, 0.5f), new Vector2(6f, 0f));
+        popup.RotationArrowDisplayRight = Arrow(area, "RotationArrowRight", "»", new Vector2(1f, 0.5f), new Vector2(-6f, 0f));
     }
 
     private static GameObject Arrow(RectTransform area, string name, string glyph, Vector2 anchor, Vector2 position)
     {
-        Text arrow = Ui.CreateText(area, name, glyph, 40f);
+        Text arrow = Ui.CreateText(area, name, glyph, 56f);
         arrow.Color = new Color(0.8f, 0.93f, 0.96f, 0.65f);
         arrow.RectTransform.Place(anchor, position, new Vector2(56f, 80f));
         return arrow.GameObject;
@@ -199,6 +199,9 @@ public static class ItemInfoPopupBuilder
         Image glow = Ui.CreateImage(card, "UpgradeGlow", new Color(1f, 0.8f, 0.3f, 0.35f), BuiltInSprites.SoftDot);
         glow.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-20f, 10f), new Vector2(440f, 130f));
         glow.RaycastTarget = false;
+
+        // Behind the card's contents, just over its body.
+        glow.Transform.SetSiblingIndex(2);
         popup.upgradeObjects.Add(glow.GameObject);
 
         Button upgrade = Ui.CreateButton(card, "UpgradeButton", string.Empty, null, new Color(0.9f, 0.6f, 0.12f, 1f));
