@@ -1,6 +1,8 @@
+using System.Numerics;
 using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine;
+using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.Core;
 
@@ -149,5 +151,19 @@ public sealed class SceneTests : IDisposable
         Assert.Equal("Marker", made.Name);
         Assert.Equal("Badge", Assert.Single(Enumerable.Range(0, rect.ChildCount).Select(i => rect.GetChild(i).GameObject.Name)));
         Assert.IsType<Transform>(new Template("Plain", _ => { }).Instantiate().Transform);
+    }
+
+    [Fact]
+    public void An_interface_template_builds_on_a_rect_transform_root_placed_at_the_given_world_position()
+    {
+        _host.Start("Museum");
+        var canvas = GameObject.CreateWith<RectTransform>("canvas");
+        var t = Template.With<RectTransform>("Slot", root => ((RectTransform)root.Transform).SizeDelta = new Vector2(40f, 20f));
+        GameObject made = t.Instantiate(new Vector3(30f, 12f, 0f), Quaternion.Identity, canvas.Transform);
+        RectTransform rect = Assert.IsType<RectTransform>(made.Transform);
+        Assert.Equal("Slot", made.Name);
+        Assert.Same(canvas.Transform, rect.Parent);
+        Assert.Equal(new Vector2(40f, 20f), rect.SizeDelta);
+        Assert.Equal(new Vector3(30f, 12f, 0f), rect.Position);
     }
 }

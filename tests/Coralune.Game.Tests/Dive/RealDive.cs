@@ -28,7 +28,9 @@ internal sealed class RealDive : IDisposable
 
     /// <param name="save">Writes what the save holds before the game reads it (a fresh save without it).</param>
     /// <param name="seed">The shared generator's seed, which fixes the spawn roll.</param>
-    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026)
+    /// <param name="mode">The meta mode the run starts in, as --mode gives it.</param>
+    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026,
+        MetaGameplayType mode = MetaGameplayType.NORMAL)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
@@ -43,7 +45,7 @@ internal sealed class RealDive : IDisposable
         Catalog.DefaultLayer = DiveLayers.Decoration;
         ContentCatalog.Current = Catalog;
         DevelopmentMode.SceneToOpen = scene;
-        GameScenes.Register(ShippedLocations.Content, MetaGameplayType.NORMAL);
+        GameScenes.Register(ShippedLocations.Content, mode);
         Host.Start(GameScenes.Startup);
         Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 400);
         LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;

@@ -130,6 +130,7 @@ public static class DiveSceneAssembler
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
         DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
         DiveHudScreensBuilder.Build(diver.Canvas, interaction.InventoryLabel, tuning.hudScreens);
+        CasualDiveInventoryBuilder.BuildInCasualMode(diver.Canvas.Transform, interaction);
         MiniMapManager miniMap = MiniMapBuilder.Build(scope, built, diver, locationManager, looks, tuning);
         SonarBuilder.BuildHudIcons(diver, miniMap);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();

@@ -121,7 +121,9 @@ public sealed class StartupTests : IDisposable
                 + "MetaGameplaySubsystemsCasual:IMetaGameplaySubsystems ResearchesFactory QuestFactory",
             "GameplayInventory Equipment CasualMissionSelector InventoryCasual IncomeManager PlayerMeta QuestSystem NotificationSystem TutorialSystem",
             "IncomeManagerCasual InteractionSystem QuestSystem CheatEngine",
-            "HidableElementsController CasualUIStateSwitcher"
+
+            // The casual dive's item card is one of the panels that give way to each other.
+            "CasualUIStateSwitcher"
         },
     };
 
