@@ -7,15 +7,28 @@ namespace Coralune.Engine.Core;
 public sealed class Template
 {
     private readonly Action<GameObject> _build;
+    private readonly bool _rect;
 
     public Template(string name, Action<GameObject> build)
+        : this(name, build, false)
+    {
+    }
+
+    private Template(string name, Action<GameObject> build, bool rect)
     {
         ArgumentException.ThrowIfNullOrEmpty(name);
         Name = name;
         _build = build ?? throw new ArgumentNullException(nameof(build));
+        _rect = rect;
     }
 
     public string Name { get; }
+
+    /// <summary>Whether the root of an instance is an interface object (its transform a <see cref="UI.RectTransform"/>).</summary>
+    public bool IsInterface => _rect;
+
+    /// <summary>A recipe for an interface element: the root of every instance has a <see cref="UI.RectTransform"/>.</summary>
+    public static Template Interface(string name, Action<GameObject> build) => new(name, build, true);
 
     public GameObject Instantiate(Transform? parent = null, Action<GameObject>? beforeAwake = null) =>
         InstantiateCore(parent, null, null, beforeAwake);
@@ -28,10 +41,15 @@ public sealed class Template
         World.BeginBatch();
         try
         {
-            var root = new GameObject(Name);
+            GameObject root = _rect ? GameObject.CreateWith<UI.RectTransform>(Name) : new GameObject(Name);
             if (parent is not null)
             {
                 root.Transform.SetParent(parent, false);
+            }
+
+            if (root.Transform is UI.RectTransform rect)
+            {
+                rect.ForceUpdateRectTransforms();
             }
 
             if (position is { } p)
