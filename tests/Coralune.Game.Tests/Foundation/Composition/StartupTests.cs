@@ -110,7 +110,7 @@ public sealed class StartupTests : IDisposable
                 + "IncomePartViewFactory",
             "GameplayInventory Equipment INVENTORY PlayerMeta MissionSelector MuseumMeta QuestSystem NotificationSystem TutorialSystem",
             "MuseumSystem InteractionSystem QuestSystem CheatEngine",
-            "HidableElementsController IncomePartViewFactory"
+            "IncomePartViewFactory"
         },
         {
             MetaGameplayType.CASUAL,
@@ -121,7 +121,7 @@ public sealed class StartupTests : IDisposable
                 + "MetaGameplaySubsystemsCasual:IMetaGameplaySubsystems ResearchesFactory QuestFactory",
             "GameplayInventory Equipment CasualMissionSelector InventoryCasual IncomeManager PlayerMeta QuestSystem NotificationSystem TutorialSystem",
             "IncomeManagerCasual InteractionSystem QuestSystem CheatEngine",
-            "HidableElementsController CasualUIStateSwitcher"
+            "CasualUIStateSwitcher"
         },
     };
 

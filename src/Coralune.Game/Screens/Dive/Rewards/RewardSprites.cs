@@ -17,6 +17,12 @@ public static class RewardSprites
     public const string CollectQuest = "icon_quest_collect";
     public const string QuestDone = "icon_quest_done";
 
+    /// <summary>White, opaque at the bottom and clear at the top: the edge fades of scrolling rows.</summary>
+    public const string FadeUp = "ui_fade_up";
+
+    /// <summary>White, opaque on the left and clear on the right.</summary>
+    public const string FadeRight = "ui_fade_right";
+
     // Pictures are drawn on a 64-unit grid into textures of this many pixels a side.
     private const int Size = 128;
     private const float Units = 64f;
@@ -43,7 +49,28 @@ public static class RewardSprites
         Picture(WiresQuest, Wires),
         Picture(CollectQuest, Amphora),
         Picture(QuestDone, Check),
+        Gradient(FadeUp, 8, 64, static (x, y) => y),
+        Gradient(FadeRight, 64, 8, static (x, y) => x),
     ];
+
+    // A smooth ramp of alpha from 1 to 0 along the coordinate the function picks (0..1).
+    private static Sprite Gradient(string name, int w, int h, Func<float, float, float> along)
+    {
+        byte[] pixels = new byte[w * h * 4];
+        for (int y = 0; y < h; y++)
+        {
+            for (int x = 0; x < w; x++)
+            {
+                float t = along((x + 0.5f) / w, (y + 0.5f) / h);
+                float a = 1f - (t * t * (3f - (2f * t)));
+                int i = ((y * w) + x) * 4;
+                pixels[i] = pixels[i + 1] = pixels[i + 2] = 255;
+                pixels[i + 3] = (byte)MathF.Round(a * 255f);
+            }
+        }
+
+        return new Sprite(name, new UiTexture(name, w, h, pixels));
+    }
 
     private static Sprite Picture(string name, Func<Vector2, Vector4> shade)
     {
