@@ -129,7 +129,7 @@ public static class DiveSceneAssembler
         // The taking widgets on the HUD (injected with it); the HUD is the main canvas the floating button projects on.
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
         DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
-        DiveRewardScreensBuilder.Build(diver.Canvas);
+        DiveRewardScreensBuilder.Build(diver.Canvas, title);
         MiniMapManager miniMap = GameObject.Create("MiniMapManager").AddComponent<MiniMapManager>();
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
 
