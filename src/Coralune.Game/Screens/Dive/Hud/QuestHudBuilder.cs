@@ -8,8 +8,8 @@ using Coralune.Game.Dive;
 namespace Coralune.Game.Screens;
 
 /// <summary>
-/// The quest's place on the dive HUD, at the top beside the minimap's corner: a panel with the quest kind's icon and
-/// the progress, the whole of it the button that replays the objective's title.
+/// The quest's place on the dive HUD, on the left under the minimap's corner (the top middle is the objective title's):
+/// a panel with the quest kind's icon and the progress, the whole of it the button that replays the objective's title.
 /// </summary>
 public static class QuestHudBuilder
 {
@@ -21,7 +21,7 @@ public static class QuestHudBuilder
         RewardSprites.EnsureRegistered();
         Button button = Ui.CreateButton(hud, "ShowObjectiveButton", string.Empty, null, new Color(0.04f, 0.17f, 0.24f, 0.86f));
         RectTransform panel = button.GameObject.Rect();
-        panel.Place(new Vector2(0f, 1f), new Vector2(340f, -30f), new Vector2(280f, 96f));
+        panel.Place(new Vector2(0f, 1f), new Vector2(30f, -330f), new Vector2(270f, 96f));
         Text unused = button.GetComponentInChildren<Text>(includeInactive: true)!;
         unused.GameObject.SetActive(false);
 
@@ -36,9 +36,8 @@ public static class QuestHudBuilder
         Text caption = RewardPopupParts.Label(panel, "Caption", ObjectiveCaption, 22f, RewardPopupParts.CaptionColor, TextAnchor.UpperLeft);
         caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(104f, -10f), new Vector2(170f, 30f));
         Text amount = RewardPopupParts.Label(panel, "QuestProgress", "0/0", 44f, new Color(1f, 0.93f, 0.72f, 1f), TextAnchor.MiddleLeft);
-        amount.RectTransform.Place(new Vector2(0f, 0f), new Vector2(104f, 6f), new Vector2(170f, 56f));
+        amount.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(104f, -14f), new Vector2(170f, 56f));
         amount.Bold = true;
-        amount.RectTransform.Pivot = new Vector2(0.2f, 0.5f);
 
         QuestProgressHud quest = panel.GameObject.AddComponent<QuestProgressHud>();
         quest.amountText = amount;

@@ -8,8 +8,9 @@ using Coralune.Game.Foundation;
 namespace Coralune.Game.Screens;
 
 /// <summary>
-/// The chest reward popup's particle effects, one per chest rarity: a soft glow breathing behind the grid and sparkles
-/// rising through it in the rarity's colour, more, larger and faster the rarer the chest.
+/// The chest reward popup's particle effects, one per chest rarity, drawn over the grid: soft glints breathing where
+/// the cells are and sparkles rising across them in the rarity's colour, more, larger and faster the rarer the chest.
+/// They never take a touch, so the grid still scrolls under them.
 /// </summary>
 public static class ChestParticleTemplates
 {
@@ -22,27 +23,29 @@ public static class ChestParticleTemplates
             root.Rect().Fill();
             Sprite? dot = SpriteRegistry.Get(BuiltInSprites.SoftDot);
 
-            UiParticleSystem glow = Ui.Create("Glow", root.Transform).Fill(160f, 160f, 160f, 160f).GameObject.AddComponent<UiParticleSystem>();
-            glow.PlayOnAwake = false;
-            glow.Looping = true;
-            glow.EmitFromRect = true;
-            glow.EmissionRate = 2.5f + level;
-            glow.MaxParticles = 24;
-            glow.StartLifetimeMin = 2.2f;
-            glow.StartLifetimeMax = 3.2f;
-            glow.StartSpeedMin = 6f;
-            glow.StartSpeedMax = 20f;
-            glow.StartSizeMin = 220f + (40f * level);
-            glow.StartSizeMax = 340f + (50f * level);
-            glow.Sprite = dot;
-            glow.StartColor = color with { a = 0.16f + (0.04f * level) };
-            glow.ColorOverLifetime = Breath();
+            UiParticleSystem glints = Ui.Create("Glints", root.Transform).Fill(60f, 60f, 60f, 60f).GameObject.AddComponent<UiParticleSystem>();
+            glints.RaycastTarget = false;
+            glints.PlayOnAwake = false;
+            glints.Looping = true;
+            glints.EmitFromRect = true;
+            glints.EmissionRate = 3f + (1.5f * level);
+            glints.MaxParticles = 30;
+            glints.StartLifetimeMin = 1.4f;
+            glints.StartLifetimeMax = 2.4f;
+            glints.StartSpeedMin = 4f;
+            glints.StartSpeedMax = 14f;
+            glints.StartSizeMin = 60f + (12f * level);
+            glints.StartSizeMax = 110f + (20f * level);
+            glints.Sprite = dot;
+            glints.StartColor = color with { a = 0.3f + (0.06f * level) };
+            glints.ColorOverLifetime = Breath();
 
             UiParticleSystem sparkles = Ui.Create("Sparkles", root.Transform).Fill(20f, 0f, 20f, 80f).GameObject.AddComponent<UiParticleSystem>();
+            sparkles.RaycastTarget = false;
             sparkles.PlayOnAwake = false;
             sparkles.Looping = true;
             sparkles.EmitFromRect = true;
-            sparkles.EmissionRate = 10f + (9f * level);
+            sparkles.EmissionRate = 14f + (10f * level);
             sparkles.MaxParticles = 160;
             sparkles.EmitAngle = 90f;
             sparkles.EmitSpread = 70f;

@@ -37,10 +37,6 @@ public static class ChestRewardPopupBuilder
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -66f), new Vector2(700f, 70f));
         title.Bold = true;
 
-        // Behind the grid, so the sparkles rise between the cells.
-        RectTransform particles = Ui.Create("Particles", p);
-        particles.Place(centre, new Vector2(0f, -10f), new Vector2(800f, 760f));
-
         float gridSide = (3f * CellSize) + (2f * Spacing) + 20f;
         ScrollRect scroll = RewardPopupParts.Scroll(p, "ChestRewardGrid", vertical: true);
         RectTransform area = scroll.RectTransform;
@@ -52,6 +48,10 @@ public static class ChestRewardPopupBuilder
         grid.ConstraintCount = 3;
         grid.ChildAlignment = TextAnchor.UpperCenter;
         grid.Padding = new RectOffset(10, 10, 10, 10);
+
+        // Over the grid, so the sparkles rise across the cells.
+        RectTransform particles = Ui.Create("Particles", p);
+        particles.Place(centre, new Vector2(0f, -10f), new Vector2(800f, 760f));
 
         GameObject fadeTop = RewardPopupParts.Fade(area, "FadeTop", 1, 90f);
         GameObject fadeBottom = RewardPopupParts.Fade(area, "FadeBottom", 0, 110f);
@@ -74,10 +74,13 @@ public static class ChestRewardPopupBuilder
         ring.RectTransform.Fill();
         ring.RaycastTarget = false;
         Image gem = Ui.CreateImage(home.Transform, "Icon", Color.White, BuiltInSprites.Gem);
-        gem.RectTransform.Place(centre, new Vector2(0f, 12f), new Vector2(72f, 72f));
+        gem.RectTransform.Place(centre, Vector2.Zero, new Vector2(80f, 80f));
         gem.RaycastTarget = false;
-        Text homeLabel = RewardPopupParts.Label(home.Transform, "Label", HomeText, 20f, Color.White);
-        homeLabel.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 18f), new Vector2(140f, 28f));
+        Image plate = Ui.CreatePanel(home.Transform, "LabelPlate", new Color(0.04f, 0.15f, 0.21f, 0.92f));
+        plate.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, -46f), new Vector2(190f, 40f));
+        plate.RaycastTarget = false;
+        Text homeLabel = RewardPopupParts.Label(plate.Transform, "Label", HomeText, 24f, Color.White);
+        homeLabel.RectTransform.Fill();
         home.GameObject.SetActive(false);
 
         OpenChestPopup popup = root.GameObject.AddComponent<OpenChestPopup>();

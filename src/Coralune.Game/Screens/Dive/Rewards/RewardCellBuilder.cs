@@ -8,8 +8,9 @@ namespace Coralune.Game.Screens;
 
 /// <summary>
 /// Builds the reward cells of one size: square cells on a rounded background with a soft shine, the icon in the
-/// middle, the amount in the lower right and the "new" mark in the upper left. Every part is placed in proportion to
-/// the size, so the chest grid, the finish row and the quest card share one look at their own scale.
+/// middle, the amount in the upper right and the "new" mark in the upper left (the coins' amount under the coin).
+/// Every part is placed in proportion to the size, so the chest grid, the finish row and the quest card share one look
+/// at their own scale.
 /// </summary>
 public static class RewardCellBuilder
 {
@@ -152,8 +153,9 @@ public static class RewardCellBuilder
 
     private static Text Amount(GameObject root, float s)
     {
-        Text amount = Label(root, "Amount", string.Empty, s * 0.2f, TextAnchor.LowerRight, AmountColor);
-        amount.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-s * 0.07f, s * 0.03f), new Vector2(s * 0.7f, s * 0.26f));
+        // Upper right: the lower edge belongs to a stand-in's title, the upper left to the "new" mark.
+        Text amount = Label(root, "Amount", string.Empty, s * 0.2f, TextAnchor.UpperRight, AmountColor);
+        amount.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-s * 0.07f, -s * 0.04f), new Vector2(s * 0.46f, s * 0.26f));
         amount.Bold = true;
         amount.GameObject.SetActive(false);
         return amount;

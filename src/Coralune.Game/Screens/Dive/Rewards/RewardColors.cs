@@ -49,5 +49,5 @@ public static class RewardColors
     };
 
     /// <summary>A cell's background for a rarity colour: mostly the deep colour, enough of the rarity to read it.</summary>
-    public static Color CellBackground(Color rarity) => Color.Lerp(Deep, rarity, 0.42f);
+    public static Color CellBackground(Color rarity) => Color.Lerp(Deep, rarity, 0.36f);
 }

@@ -120,7 +120,14 @@ public static class RewardPopupParts
     public static GameObject Fade(RectTransform area, string name, int edge, float depth)
     {
         bool vertical = edge < 2;
-        Image fade = Ui.CreateImage(area, name, PanelColor with { a = 1f }, vertical ? RewardSprites.FadeUp : RewardSprites.FadeRight);
+        string sprite = edge switch
+        {
+            0 => RewardSprites.FadeUp,
+            1 => RewardSprites.FadeDown,
+            2 => RewardSprites.FadeRight,
+            _ => RewardSprites.FadeLeft,
+        };
+        Image fade = Ui.CreateImage(area, name, PanelColor with { a = 1f }, sprite);
         fade.RaycastTarget = false;
         RectTransform rt = fade.RectTransform;
         Vector2 anchor = edge switch
@@ -134,12 +141,6 @@ public static class RewardPopupParts
         rt.Pivot = anchor;
         rt.SizeDelta = vertical ? new Vector2(0f, depth) : new Vector2(depth, 0f);
         rt.AnchoredPosition = Vector2.Zero;
-
-        // The sprite fades towards its top (or right); the far edges turn it round.
-        if (edge == 1 || edge == 3)
-        {
-            rt.LocalScale = vertical ? new Vector3(1f, -1f, 1f) : new Vector3(-1f, 1f, 1f);
-        }
 
         fade.GameObject.SetActive(false);
         return fade.GameObject;

@@ -20,8 +20,14 @@ public static class RewardSprites
     /// <summary>White, opaque at the bottom and clear at the top: the edge fades of scrolling rows.</summary>
     public const string FadeUp = "ui_fade_up";
 
+    /// <summary>White, opaque at the top and clear at the bottom.</summary>
+    public const string FadeDown = "ui_fade_down";
+
     /// <summary>White, opaque on the left and clear on the right.</summary>
     public const string FadeRight = "ui_fade_right";
+
+    /// <summary>White, opaque on the right and clear on the left.</summary>
+    public const string FadeLeft = "ui_fade_left";
 
     // Pictures are drawn on a 64-unit grid into textures of this many pixels a side.
     private const int Size = 128;
@@ -43,14 +49,16 @@ public static class RewardSprites
 
     private static Sprite[] Build() =>
     [
-        Picture(RareKey, p => Key(p, new Vector4(0.42f, 0.68f, 1f, 1f))),
-        Picture(EpicKey, p => Key(p, new Vector4(0.78f, 0.5f, 1f, 1f))),
-        Picture(LegendaryKey, p => Key(p, new Vector4(1f, 0.74f, 0.24f, 1f))),
+        Picture(RareKey, p => Key(p, new Vector4(0.55f, 0.8f, 1f, 1f))),
+        Picture(EpicKey, p => Key(p, new Vector4(0.86f, 0.62f, 1f, 1f))),
+        Picture(LegendaryKey, p => Key(p, new Vector4(1f, 0.82f, 0.34f, 1f))),
         Picture(WiresQuest, Wires),
         Picture(CollectQuest, Amphora),
         Picture(QuestDone, Check),
         Gradient(FadeUp, 8, 64, static (x, y) => y),
+        Gradient(FadeDown, 8, 64, static (x, y) => 1f - y),
         Gradient(FadeRight, 64, 8, static (x, y) => x),
+        Gradient(FadeLeft, 64, 8, static (x, y) => 1f - x),
     ];
 
     // A smooth ramp of alpha from 1 to 0 along the coordinate the function picks (0..1).
@@ -130,11 +138,11 @@ public static class RewardSprites
     private static Vector4 Key(Vector2 point, Vector4 colour)
     {
         Vector2 p = Rotate(point, -35f);
-        float r = Vector2.Distance(p, new Vector2(17f, 32f));
-        float bow = MathF.Max(r - 13f, 6f - r);
-        float shaft = Box(p, new Vector2(40f, 32f), new Vector2(15f, 4f), 1.5f);
-        float tooth1 = Box(p, new Vector2(45f, 25f), new Vector2(2.6f, 5f), 1f);
-        float tooth2 = Box(p, new Vector2(52f, 26f), new Vector2(2.6f, 4f), 1f);
+        float r = Vector2.Distance(p, new Vector2(16f, 32f));
+        float bow = MathF.Max(r - 14f, 6f - r);
+        float shaft = Box(p, new Vector2(40f, 32f), new Vector2(17f, 5f), 1.5f);
+        float tooth1 = Box(p, new Vector2(46f, 24f), new Vector2(3f, 6f), 1f);
+        float tooth2 = Box(p, new Vector2(53.5f, 25f), new Vector2(3f, 5f), 1f);
         float d = MathF.Min(MathF.Min(bow, shaft), MathF.Min(tooth1, tooth2));
         return Outlined(d, colour, p.Y, 45f, 19f);
     }

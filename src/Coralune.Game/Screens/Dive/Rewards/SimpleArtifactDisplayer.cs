@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Numerics;
 using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
@@ -37,6 +38,11 @@ public sealed class SimpleArtifactDisplayer : Behaviour, ISimpleItemDisplayer
 
     private Color fallbackTint = Color.White;
 
+    // The icon's own place in the cell; the stand-in gem sits smaller and higher, above the title.
+    private bool iconPlaceKept;
+    private Vector2 iconSize;
+    private Vector2 iconPosition;
+
     public Image? Icon => icon;
 
     public GameObject SceneObject => GameObject;
@@ -69,6 +75,7 @@ public sealed class SimpleArtifactDisplayer : Behaviour, ISimpleItemDisplayer
         {
             icon.Sprite = iconSprite ?? fallbackSprite;
             icon.Color = iconSprite is null ? fallbackTint : Color.White;
+            PlaceIcon(icon.RectTransform, iconSprite is null);
         }
 
         if (Alive(titleText))
@@ -86,6 +93,19 @@ public sealed class SimpleArtifactDisplayer : Behaviour, ISimpleItemDisplayer
         {
             newLabel.SetActive(isNew);
         }
+    }
+
+    private void PlaceIcon(RectTransform rect, bool standIn)
+    {
+        if (!iconPlaceKept)
+        {
+            iconPlaceKept = true;
+            iconSize = rect.SizeDelta;
+            iconPosition = rect.AnchoredPosition;
+        }
+
+        rect.SizeDelta = standIn ? iconSize * 0.6f : iconSize;
+        rect.AnchoredPosition = standIn ? iconPosition + new Vector2(0f, iconSize.Y * 0.2f) : iconPosition;
     }
 
     public void DisableNonAnimatedObjects()
