@@ -129,6 +129,32 @@ public sealed class RectTransformTests : UiFixture
         Assert.Equal(new Vector2(1920f / 1280f * 30f, 0f), RectTransformUtility.ScreenDeltaToReference(new Vector2(30f, 0f)));
     }
 
+    [Fact]
+    public void An_interface_template_builds_a_rect_root_as_the_last_child_laid_out_in_its_new_parent_before_waking()
+    {
+        RectTransform row = null!;
+        Build(root =>
+        {
+            row = Ui.Create("Row", root).Place(new Vector2(0f, 0f), Vector2.Zero, new Vector2(400f, 200f));
+            Ui.Create("First", row);
+        });
+        RectTransform? seenBeforeWake = null;
+        Template cell = Template.With<RectTransform>("Cell", go =>
+        {
+            RectTransform rt = (RectTransform)go.Transform;
+            rt.Fill(10f, 10f, 10f, 10f);
+            seenBeforeWake = rt;
+        });
+
+        GameObject made = cell.Instantiate(row);
+
+        RectTransform placed = Assert.IsType<RectTransform>(made.Transform);
+        Assert.Same(placed, seenBeforeWake);
+        Assert.Same(placed, row.GetChild(row.ChildCount - 1));
+        Assert.Equal(new Vector2(380f, 180f), placed.Size);
+        Assert.Equal(new Vector3(200f, 100f, 0f), placed.Position);
+    }
+
     private static Vector2 ScreenMin(RectTransform rt) => RectTransformUtility.ScreenRect(rt).Min;
 
     internal static void AssertNear(Vector2 expected, Vector2 actual)

@@ -110,6 +110,11 @@ public sealed class WholeDiveTests
         Assert.True(dive.Player.lockedControlFull);
         int chestGold = (int)(wallet.Gold - beforeChest);
         Assert.Equal(chestGold, session.CollectedItemsStatistics.Gold);
+
+        // The close-up holds until the player takes the reward from its popup.
+        dive.Seconds(3f);
+        Assert.True(closeUp.CloseUpActive);
+        dive.Ui.Tap("ChestRewardOkButton");
         dive.Host.FramesUntil(() => !closeUp.CloseUpActive, 60 * 10);
         Assert.False(dive.Player.lockedControlFull);
         Assert.True(chest.ChestViewComponent!.IsOpening || chest.ChestViewComponent.openAnimations.All(a => !a.IsPlaying));

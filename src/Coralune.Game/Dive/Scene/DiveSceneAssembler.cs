@@ -129,6 +129,7 @@ public static class DiveSceneAssembler
         // The taking widgets on the HUD (injected with it); the HUD is the main canvas the floating button projects on.
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
         DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
+        DiveRewardScreensBuilder.Build(diver.Canvas, title);
         DiveHudScreensBuilder.Build(diver.Canvas, interaction.InventoryLabel, tuning.hudScreens);
         CasualDiveInventoryBuilder.BuildInCasualMode(diver.Canvas.Transform, interaction);
         MiniMapManager miniMap = MiniMapBuilder.Build(scope, built, diver, locationManager, looks, tuning);

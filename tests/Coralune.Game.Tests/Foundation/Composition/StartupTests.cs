@@ -110,7 +110,7 @@ public sealed class StartupTests : IDisposable
                 + "IncomePartViewFactory",
             "GameplayInventory Equipment INVENTORY PlayerMeta MissionSelector MuseumMeta QuestSystem NotificationSystem TutorialSystem",
             "MuseumSystem InteractionSystem QuestSystem CheatEngine",
-            "HidableElementsController IncomePartViewFactory"
+            "IncomePartViewFactory"
         },
         {
             MetaGameplayType.CASUAL,

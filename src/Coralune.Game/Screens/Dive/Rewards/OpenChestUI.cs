@@ -4,9 +4,15 @@ using Coralune.Game.Meta;
 
 namespace Coralune.Game.Screens;
 
-/// <summary>The holder of the dive scene's chest reward popup.</summary>
+/// <summary>
+/// The holder of the dive scene's chest reward popup, through which the open-chest command reaches it. Each dive
+/// scene's holder takes the static place when it is made and gives it up when it goes, so outside a dive the command
+/// shows nothing.
+/// </summary>
 public sealed class OpenChestUI : Behaviour
 {
+    public OpenChestPopup? popup;
+
     static OpenChestUI() => EngineLoop.RegisterReset(static () => instance = null);
 
     /// <summary>The dive scene's holder; none outside a dive.</summary>
@@ -20,7 +26,17 @@ public sealed class OpenChestUI : Behaviour
     {
         if (Alive(instance))
         {
-            instance!.Shown = openChestData;
+            instance.InvokePopupShow(openChestData);
+        }
+    }
+
+    /// <summary>Shows this holder's popup with that loot.</summary>
+    public void InvokePopupShow(OpenChestData openChestData)
+    {
+        Shown = openChestData;
+        if (Alive(popup))
+        {
+            popup.Show(openChestData);
         }
     }
 
