@@ -21,7 +21,7 @@ public static class QuestHudBuilder
         RewardSprites.EnsureRegistered();
         Button button = Ui.CreateButton(hud, "ShowObjectiveButton", string.Empty, null, new Color(0.04f, 0.17f, 0.24f, 0.86f));
         RectTransform panel = button.GameObject.Rect();
-        panel.Place(new Vector2(0f, 1f), new Vector2(30f, -330f), new Vector2(270f, 96f));
+        panel.Place(new Vector2(0f, 1f), new Vector2(30f, -430f), new Vector2(270f, 96f));
         Text unused = button.GetComponentInChildren<Text>(includeInactive: true)!;
         unused.GameObject.SetActive(false);
 
