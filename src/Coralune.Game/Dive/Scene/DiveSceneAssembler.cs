@@ -204,26 +204,16 @@ public static class DiveSceneAssembler
     // Each rarity glows and sparkles in its own colour, warm for the rarest.
     private static ArtefactSpawnerSetup[] ArtefactLooks()
     {
-        (ArtifactRarity Rarity, Color Color)[] looks =
-        [
-            (ArtifactRarity.Poor, new Color(0.72f, 0.72f, 0.68f)),
-            (ArtifactRarity.Common, new Color(0.92f, 0.94f, 0.90f)),
-            (ArtifactRarity.Uncommon, new Color(0.45f, 0.92f, 0.48f)),
-            (ArtifactRarity.Rare, new Color(0.35f, 0.62f, 1f)),
-            (ArtifactRarity.Epic, new Color(0.74f, 0.42f, 1f)),
-            (ArtifactRarity.Legendary, new Color(1f, 0.66f, 0.18f)),
-            (ArtifactRarity.Artifact, new Color(1f, 0.36f, 0.3f)),
-            (ArtifactRarity.Heirloom, new Color(0.95f, 0.86f, 0.45f)),
-        ];
-        var setups = new ArtefactSpawnerSetup[looks.Length];
-        for (int i = 0; i < looks.Length; i++)
+        ArtifactRarity[] rarities = Enum.GetValues<ArtifactRarity>();
+        var setups = new ArtefactSpawnerSetup[rarities.Length];
+        for (int i = 0; i < rarities.Length; i++)
         {
-            Color c = looks[i].Color;
+            Color c = RarityPalette.For(rarities[i]);
             var glow = new Gradient();
             glow.SetKeys(
                 [new GradientColorKey(c, 0f), new GradientColorKey(Color.Lerp(c, Color.White, 0.5f), 1f)],
                 [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.6f, 1f)]);
-            setups[i] = new ArtefactSpawnerSetup { Rarity = looks[i].Rarity, GlowColor = glow, SparcleColor = c };
+            setups[i] = new ArtefactSpawnerSetup { Rarity = rarities[i], GlowColor = glow, SparcleColor = c };
         }
 
         return setups;

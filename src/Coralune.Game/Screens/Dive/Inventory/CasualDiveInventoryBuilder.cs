@@ -6,6 +6,7 @@ using Coralune.Engine.UI;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
+using Coralune.Game.World;
 
 namespace Coralune.Game.Screens;
 
@@ -34,17 +35,7 @@ public static class CasualDiveInventoryBuilder
     public const string EmptyBoatCaption = "В лодке пока пусто.\nНайди что-нибудь на дне и удерживай «Взять».";
 
     /// <summary>The ring colour of each rarity, poorest first (the same hues as the finds' glow on the seabed).</summary>
-    public static readonly Color[] RarityColors =
-    [
-        new(0.72f, 0.72f, 0.68f, 1f),
-        new(0.92f, 0.94f, 0.90f, 1f),
-        new(0.45f, 0.92f, 0.48f, 1f),
-        new(0.35f, 0.62f, 1f, 1f),
-        new(0.74f, 0.42f, 1f, 1f),
-        new(1f, 0.66f, 0.18f, 1f),
-        new(1f, 0.36f, 0.3f, 1f),
-        new(0.95f, 0.86f, 0.45f, 1f),
-    ];
+    public static readonly Color[] RarityColors = [.. RarityPalette.ByRarity];
 
     private static readonly Color Gold = new(0.98f, 0.78f, 0.2f, 1f);
     private static readonly Color Deep = new(0.03f, 0.12f, 0.18f, 0.92f);

@@ -1,6 +1,7 @@
 using Coralune.Engine;
 using Coralune.Engine.Mathematics;
 using Coralune.Game.Foundation;
+using Coralune.Game.World;
 
 namespace Coralune.Game.Screens;
 
@@ -8,17 +9,7 @@ namespace Coralune.Game.Screens;
 public static class RewardColors
 {
     /// <summary>One colour per artefact rarity, indexed by the rarity's value.</summary>
-    public static readonly IReadOnlyList<Color> RarityColors =
-    [
-        new(0.72f, 0.72f, 0.68f, 1f),
-        new(0.86f, 0.9f, 0.86f, 1f),
-        new(0.45f, 0.92f, 0.48f, 1f),
-        new(0.35f, 0.62f, 1f, 1f),
-        new(0.74f, 0.42f, 1f, 1f),
-        new(1f, 0.66f, 0.18f, 1f),
-        new(1f, 0.36f, 0.3f, 1f),
-        new(0.95f, 0.86f, 0.45f, 1f),
-    ];
+    public static IReadOnlyList<Color> RarityColors => RarityPalette.ByRarity;
 
     public static readonly Color Gold = new(1f, 0.8f, 0.25f, 1f);
 
@@ -26,11 +17,7 @@ public static class RewardColors
     public static readonly Color Deep = new(0.03f, 0.12f, 0.17f, 1f);
 
     /// <summary>A rarity outside the list takes the plainest colour rather than failing.</summary>
-    public static Color ForArtefact(ArtifactRarity rarity)
-    {
-        int i = (int)rarity;
-        return i >= 0 && i < RarityColors.Count ? RarityColors[i] : RarityColors[0];
-    }
+    public static Color ForArtefact(ArtifactRarity rarity) => RarityPalette.For(rarity);
 
     public static Color ForKey(ChestKeyRarity rarity) => rarity switch
     {
