@@ -151,8 +151,8 @@ public sealed class Sonar : Behaviour
         }
 
         cooldownTimer = 0f;
-        Restart(ref waveRoutine);
-        Restart(ref cooldownRoutine);
+        CancellationSources.Restart(ref waveRoutine, DestroyCancellationToken);
+        CancellationSources.Restart(ref cooldownRoutine, DestroyCancellationToken);
         UpdateSonarRadius(waveRoutine!.Token).Forget("Sonar wave");
         UpdateSonarCooldown(cooldownRoutine!.Token).Forget("Sonar cooldown");
     }
@@ -198,21 +198,8 @@ public sealed class Sonar : Behaviour
             Pulsing = false;
         }
 
-        Stop(ref waveRoutine);
-        Stop(ref cooldownRoutine);
-    }
-
-    private static void Stop(ref CancellationTokenSource? routine)
-    {
-        routine?.Cancel();
-        routine?.Dispose();
-        routine = null;
-    }
-
-    private void Restart(ref CancellationTokenSource? routine)
-    {
-        Stop(ref routine);
-        routine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        CancellationSources.Stop(ref waveRoutine);
+        CancellationSources.Stop(ref cooldownRoutine);
     }
 
     private async Task UpdateSonarRadius(CancellationToken token)

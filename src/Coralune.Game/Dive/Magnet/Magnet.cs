@@ -68,8 +68,8 @@ public sealed class Magnet : Behaviour
             }
         }
 
-        Restart(ref pullRoutine);
-        Restart(ref cooldownRoutine);
+        CancellationSources.Restart(ref pullRoutine, DestroyCancellationToken);
+        CancellationSources.Restart(ref cooldownRoutine, DestroyCancellationToken);
         Pull(pullRoutine!.Token).Forget("Magnet pull");
         Cooldown(cooldownRoutine!.Token).Forget("Magnet cooldown");
     }
@@ -103,21 +103,8 @@ public sealed class Magnet : Behaviour
             magnetButton.OnClick.RemoveListener(ActivateMagnet);
         }
 
-        Stop(ref pullRoutine);
-        Stop(ref cooldownRoutine);
-    }
-
-    private static void Stop(ref CancellationTokenSource? routine)
-    {
-        routine?.Cancel();
-        routine?.Dispose();
-        routine = null;
-    }
-
-    private void Restart(ref CancellationTokenSource? routine)
-    {
-        Stop(ref routine);
-        routine = CancellationTokenSource.CreateLinkedTokenSource(DestroyCancellationToken);
+        CancellationSources.Stop(ref pullRoutine);
+        CancellationSources.Stop(ref cooldownRoutine);
     }
 
     private bool AnyTargetLeft()
