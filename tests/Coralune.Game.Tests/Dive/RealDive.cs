@@ -28,7 +28,8 @@ internal sealed class RealDive : IDisposable
 
     /// <param name="save">Writes what the save holds before the game reads it (a fresh save without it).</param>
     /// <param name="seed">The shared generator's seed, which fixes the spawn roll.</param>
-    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026)
+    /// <param name="levelMode">Opens the location as the older timed level run, as with --level-mode.</param>
+    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026, bool levelMode = false)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
@@ -43,6 +44,7 @@ internal sealed class RealDive : IDisposable
         Catalog.DefaultLayer = DiveLayers.Decoration;
         ContentCatalog.Current = Catalog;
         DevelopmentMode.SceneToOpen = scene;
+        DevelopmentMode.LevelMode = levelMode;
         GameScenes.Register(ShippedLocations.Content, MetaGameplayType.NORMAL);
         Host.Start(GameScenes.Startup);
         Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 400);
@@ -77,6 +79,7 @@ internal sealed class RealDive : IDisposable
     {
         RandomSource.Shared = _previousRandom;
         DevelopmentMode.SceneToOpen = null;
+        DevelopmentMode.LevelMode = false;
         Host.Dispose();
         GlobalDIContainer.GameplayType = _mode;
         try

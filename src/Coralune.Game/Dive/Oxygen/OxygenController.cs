@@ -28,6 +28,8 @@ public sealed class OxygenController : Behaviour
     public float initialBarHeight;
     public bool disableOxygenFeature;
 
+    private bool measured;
+
     static OxygenController() => EngineLoop.RegisterReset(static () =>
     {
         amountOfOxygen = 0f;
@@ -47,12 +49,7 @@ public sealed class OxygenController : Behaviour
 
     protected override void Start()
     {
-        if (bar is not null)
-        {
-            initialBarWidth = bar.SizeDelta.X;
-            initialBarHeight = bar.SizeDelta.Y;
-        }
-
+        MeasureBar();
         amountOfOxygen = 1f;
         oxygenEnded = false;
         SetBarWidth();
@@ -102,8 +99,23 @@ public sealed class OxygenController : Behaviour
         return new Color(1f, 0.4f + 0.6f * p, 0.4f + 0.6f * p, 1f);
     }
 
+    // The bar's full size is taken before its first change, which a location start can make before the meter's first
+    // frame; measured later, the emptied bar would be taken for the full one.
+    private void MeasureBar()
+    {
+        if (measured || bar is null)
+        {
+            return;
+        }
+
+        initialBarWidth = bar.SizeDelta.X;
+        initialBarHeight = bar.SizeDelta.Y;
+        measured = true;
+    }
+
     private void SetBarWidth()
     {
+        MeasureBar();
         if (bar is not null)
         {
             bar.SizeDelta = new Vector2(amountOfOxygen * initialBarWidth, initialBarHeight);

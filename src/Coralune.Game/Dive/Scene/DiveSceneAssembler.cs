@@ -132,6 +132,7 @@ public static class DiveSceneAssembler
         MiniMapManager miniMap = GameObject.Create("MiniMapManager").AddComponent<MiniMapManager>();
         SonarBuilder.BuildHudIcons(diver, miniMap);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
+        LevelModeBuilder.Build(diver, built, tuning, title);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);
