@@ -10,7 +10,7 @@ namespace Coralune.Game.Dive;
 /// <summary>
 /// The breath meter: under the water surface it empties over 30 s (twice as fast while the sprint button is held),
 /// tanks refill it, and an empty meter raises <see cref="OnOxygenEnded"/> once per emptying. The amount is shared by
-/// every dive of a run; each dive begins with a full meter, so a diver is never out of air before finding a tank.
+/// every dive of a run; every level starts with a full meter, so a diver is never out of air before finding a tank.
 /// </summary>
 public sealed class OxygenController : Behaviour
 {

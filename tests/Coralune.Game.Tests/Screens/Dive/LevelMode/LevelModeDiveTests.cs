@@ -10,6 +10,7 @@ using Coralune.Game.Screens;
 using Coralune.Game.Tests.Dive;
 using Coralune.Game.Tests.World;
 using Coralune.Game.World;
+using Coralune.Engine.Tests.Core;
 using MyCharacterController;
 
 namespace Coralune.Game.Tests.Screens.Dive.LevelMode;
@@ -146,6 +147,20 @@ public sealed class LevelModeDiveTests
         Assert.Equal(1, dive.Manager.gameStarter!.currentLocationIndex);
         Assert.True(parts.Stars.background!.Enabled);
         Assert.NotNull(tank.OxygenTankInstance);
+    }
+
+    [Fact]
+    public void A_steady_level_frame_with_the_meter_running_and_the_tanks_bobbing_allocates_nothing()
+    {
+        using var dive = new RealDive(Scene, levelMode: true);
+        dive.Seconds(4f);
+        float before = OxygenController.amountOfOxygen;
+        long start = ThreadAllocations.Start();
+        dive.Host.Frames(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.True(OxygenController.amountOfOxygen < before - 0.09f, "the meter did not run");
+        Assert.Equal(0, allocated);
     }
 
     private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
