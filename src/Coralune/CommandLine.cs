@@ -21,11 +21,13 @@ public static class CommandLine
           --dev                   development aids on (the frame counter); always on in Debug builds
           --scene NAME            open the registered scene NAME (a location scene by its scene name) right after
                                   the start-up, for looking at it
+          --level-mode            open the location (--scene NAME, else the first location scene) as the older
+                                  timed level run: breath meter, oxygen tanks, stars, counters and level popups
           --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
         Keys: K, H, F1 and L are the debug keys in every build (chest keys, a toggled object, the start-up scene
-        again, the saved dive location again). F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits (so do SIGTERM,
+        again, the saved dive location again); N wins the level at once in the older level mode. F11 or Alt+Enter toggles fullscreen; Escape or the window's close button quits (so do SIGTERM,
         SIGINT and SIGHUP), with the quit save.
         """;
 
@@ -40,6 +42,7 @@ public static class CommandLine
         int width = 1280, height = 720;
         int? fps = null;
         bool help = false, dev = false, demo = false;
+        bool levelMode = false;
 
         for (int i = 0; i < args.Count; i++)
         {
@@ -56,6 +59,13 @@ public static class CommandLine
             if (name is "--help" or "-h")
             {
                 help = true;
+                continue;
+            }
+
+            // The older level mode, a flag of its own.
+            if (name is "--level-mode")
+            {
+                levelMode = true;
                 continue;
             }
 
@@ -186,6 +196,7 @@ public static class CommandLine
             Development = dev,
             Demo = demo,
             Scene = scene,
+            LevelMode = levelMode,
         };
     }
 

@@ -38,6 +38,9 @@ public sealed class LaunchOptions
     /// <summary>--scene: the scene opened right after the start-up instead of the game's own choice.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>--level-mode: location scenes open as the older timed level run.</summary>
+    public bool LevelMode { get; init; }
+
     /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 }

@@ -143,6 +143,14 @@ public static class Program
             DevelopmentMode.SceneToOpen = scene;
         }
 
+        // --level-mode: the location scene asked for, else the first one, opens as the older timed level run.
+        if (options.LevelMode && !options.Demo)
+        {
+            DevelopmentMode.LevelMode = true;
+            DevelopmentMode.SceneToOpen ??= gameContent.GlobalData.Value.Locations
+                .Select(static l => l?.Value.SceneName).FirstOrDefault(static n => !string.IsNullOrEmpty(n));
+        }
+
         var app = new DesktopApp(new DesktopOptions
         {
             Width = options.Width,

@@ -31,6 +31,19 @@ public sealed class StartupPiecesTests
     }
 
     [Fact]
+    public void The_level_mode_option_is_a_flag_that_goes_with_or_without_a_scene()
+    {
+        LaunchOptions? options = CommandLine.Parse(["--level-mode", "--scene", "Location_ReefGrotto"], out string? error);
+        Assert.Null(error);
+        Assert.True(options!.LevelMode);
+        Assert.Equal("Location_ReefGrotto", options.Scene);
+        Assert.True(CommandLine.Parse(["--level-mode"], out _)!.LevelMode);
+        Assert.Null(CommandLine.Parse(["--level-mode"], out _)!.Scene);
+        Assert.False(CommandLine.Parse([], out _)!.LevelMode);
+        Assert.Contains("--level-mode", CommandLine.Usage, StringComparison.Ordinal);
+    }
+
+    [Fact]
     public void A_data_folder_is_refused_only_when_it_or_a_folder_above_it_is_a_file()
     {
         using var temp = new TempFolder();

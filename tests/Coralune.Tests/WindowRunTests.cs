@@ -66,6 +66,18 @@ public sealed class WindowRunTests
         Assert.DoesNotContain("Another Coralune", File.ReadAllText(log));
     }
 
+    [Fact]
+    public void The_level_mode_alone_opens_the_first_location_scene_as_a_level_run()
+    {
+        using var data = new TempFolder();
+        using GameProcess game = GameProcess.Start(["--data-dir", data.Path, "--level-mode", "--frames", "90", "--fixed-delta", "0.0166667"]);
+
+        Assert.Equal(0, game.WaitForExit());
+        string log = File.ReadAllText(data.Combine("Player.log"));
+        Assert.Contains("Opening scene Location_ReefShallows for a look", log);
+        Assert.Contains("Scene loaded Location_ReefShallows", log);
+    }
+
     internal static string ReadShared(string path)
     {
         try

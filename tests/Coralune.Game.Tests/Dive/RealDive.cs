@@ -29,8 +29,9 @@ internal sealed class RealDive : IDisposable
     /// <param name="save">Writes what the save holds before the game reads it (a fresh save without it).</param>
     /// <param name="seed">The shared generator's seed, which fixes the spawn roll.</param>
     /// <param name="mode">The meta mode the run starts in, as --mode gives it.</param>
+    /// <param name="levelMode">Opens the location as the older timed level run, as with --level-mode.</param>
     public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026,
-        MetaGameplayType mode = MetaGameplayType.NORMAL)
+        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
@@ -45,6 +46,7 @@ internal sealed class RealDive : IDisposable
         Catalog.DefaultLayer = DiveLayers.Decoration;
         ContentCatalog.Current = Catalog;
         DevelopmentMode.SceneToOpen = scene;
+        DevelopmentMode.LevelMode = levelMode;
         GameScenes.Register(ShippedLocations.Content, mode);
         Host.Start(GameScenes.Startup);
         Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 400);
@@ -79,6 +81,7 @@ internal sealed class RealDive : IDisposable
     {
         RandomSource.Shared = _previousRandom;
         DevelopmentMode.SceneToOpen = null;
+        DevelopmentMode.LevelMode = false;
         Host.Dispose();
         GlobalDIContainer.GameplayType = _mode;
         try

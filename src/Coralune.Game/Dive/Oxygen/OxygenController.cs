@@ -10,7 +10,7 @@ namespace Coralune.Game.Dive;
 /// <summary>
 /// The breath meter: under the water surface it empties over 30 s (twice as fast while the sprint button is held),
 /// tanks refill it, and an empty meter raises <see cref="OnOxygenEnded"/> once per emptying. The amount is shared by
-/// every dive of a run; each dive begins with a full meter, so a diver is never out of air before finding a tank.
+/// every dive of a run; every level starts with a full meter, so a diver is never out of air before finding a tank.
 /// </summary>
 public sealed class OxygenController : Behaviour
 {
@@ -27,6 +27,8 @@ public sealed class OxygenController : Behaviour
     public float initialBarWidth;
     public float initialBarHeight;
     public bool disableOxygenFeature;
+
+    private bool measured;
 
     static OxygenController() => EngineLoop.RegisterReset(static () =>
     {
@@ -47,12 +49,7 @@ public sealed class OxygenController : Behaviour
 
     protected override void Start()
     {
-        if (bar is not null)
-        {
-            initialBarWidth = bar.SizeDelta.X;
-            initialBarHeight = bar.SizeDelta.Y;
-        }
-
+        MeasureBar();
         amountOfOxygen = 1f;
         oxygenEnded = false;
         SetBarWidth();
@@ -102,8 +99,23 @@ public sealed class OxygenController : Behaviour
         return new Color(1f, 0.4f + 0.6f * p, 0.4f + 0.6f * p, 1f);
     }
 
+    // The bar's full size is taken before its first change, which a location start can make before the meter's first
+    // frame; measured later, the emptied bar would be taken for the full one.
+    private void MeasureBar()
+    {
+        if (measured || bar is null)
+        {
+            return;
+        }
+
+        initialBarWidth = bar.SizeDelta.X;
+        initialBarHeight = bar.SizeDelta.Y;
+        measured = true;
+    }
+
     private void SetBarWidth()
     {
+        MeasureBar();
         if (bar is not null)
         {
             bar.SizeDelta = new Vector2(amountOfOxygen * initialBarWidth, initialBarHeight);

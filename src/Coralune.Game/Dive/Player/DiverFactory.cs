@@ -135,12 +135,7 @@ public static class DiverFactory
         OxygenController? oxygen = null;
         if (waterPlane is not null)
         {
-            GameObject oxygenObject = Asleep("OxygenController", null, asleep);
-            oxygen = oxygenObject.AddComponent<OxygenController>();
-            oxygen.characterController = controller;
-            oxygen.waterPlane = waterPlane;
-            oxygen.bar = hud.OxygenBar;
-            hud.OxygenBar.Parent?.GameObject.SetActive(true);
+            oxygen = BuildOxygenMeter(controller, hud, waterPlane, asleep);
         }
 
         foreach (GameObject go in asleep)
@@ -165,6 +160,30 @@ public static class DiverFactory
             Oxygen = oxygen,
             InjectRoots = [camera.GameObject, dashObject, diver, hud.Canvas.GameObject],
         };
+    }
+
+    /// <summary>
+    /// The breath meter measured against <paramref name="waterPlane"/>, drawing into the HUD's oxygen bar (shown from
+    /// now on). Built asleep into <paramref name="asleep"/> when given, else awake at once.
+    /// </summary>
+    public static OxygenController BuildOxygenMeter(PlayerCharacterController controller, DiveInputHud hud, Transform waterPlane, List<GameObject>? asleep = null)
+    {
+        ArgumentNullException.ThrowIfNull(controller);
+        ArgumentNullException.ThrowIfNull(hud);
+        ArgumentNullException.ThrowIfNull(waterPlane);
+        var own = new List<GameObject>(1);
+        GameObject oxygenObject = Asleep("OxygenController", null, asleep ?? own);
+        OxygenController oxygen = oxygenObject.AddComponent<OxygenController>();
+        oxygen.characterController = controller;
+        oxygen.waterPlane = waterPlane;
+        oxygen.bar = hud.OxygenBar;
+        hud.OxygenBar.Parent?.GameObject.SetActive(true);
+        if (asleep is null)
+        {
+            oxygenObject.SetActive(true);
+        }
+
+        return oxygen;
     }
 
     private static GameObject Asleep(string name, Transform? parent, List<GameObject> asleep)

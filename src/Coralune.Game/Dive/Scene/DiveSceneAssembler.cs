@@ -135,6 +135,7 @@ public static class DiveSceneAssembler
         MiniMapManager miniMap = MiniMapBuilder.Build(scope, built, diver, locationManager, looks, tuning);
         SonarBuilder.BuildHudIcons(diver, miniMap);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
+        LevelModeBuilder.Build(diver, built, tuning, title);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

@@ -26,12 +26,22 @@ public sealed class LocationManager : Behaviour
         this.chestsManager = chestsManager;
     }
 
-    /// <summary>Coins, then oxygen tanks numbered in scene-search order, then the artefact roll, then chests.</summary>
+    /// <summary>
+    /// Coins, then a full breath meter and the oxygen tanks numbered in scene-search order, then the artefact roll, then
+    /// chests.
+    /// </summary>
     public void SpawnCollectablesAndArtefacts()
     {
         if (EngineObject.Alive(collectableManager))
         {
             collectableManager.SpawnCollectables();
+        }
+
+        // Every level starts with a full breath meter (only the older level mode has one): a restart after the breath
+        // ran out would otherwise begin with no air and never end.
+        if (Objects.FindFirst<OxygenController>() is { } oxygen)
+        {
+            oxygen.RefuelOxygen(1f);
         }
 
         TankSpawners.Clear();

@@ -17,4 +17,10 @@ public static class DevelopmentMode
     /// start. A location scene opens with its location selected, so the dive starts there.
     /// </summary>
     public static string? SceneToOpen { get; set; }
+
+    /// <summary>
+    /// Location scenes open as the older timed level run, for looking at it (--level-mode): the water surface, the
+    /// breath meter with its oxygen tanks, and the stars, counters and popups of a level on the dive's HUD.
+    /// </summary>
+    public static bool LevelMode { get; set; }
 }

@@ -30,6 +30,12 @@ public static class GameSounds
     /// <summary>A target answering the sonar, from its HUD marker.</summary>
     public const string SonarTarget = "sonar_target";
 
+    /// <summary>The found-artefact card of the older level mode opening.</summary>
+    public const string ArtefactFound = "artefact_found";
+
+    /// <summary>The level win screen's score multiplied.</summary>
+    public const string ScoreMultiply = "score_multiply";
+
     /// <summary>The pops of bubbles dying, one picked at random per pop.</summary>
     public static readonly IReadOnlyList<string> BubblePops = ["bubble_pop_1", "bubble_pop_2", "bubble_pop_3"];
 
@@ -42,7 +48,7 @@ public static class GameSounds
     [
         GemCollected, CollectArtefactByBalloon, DashFirstStep, DashSecondStep, CompleteQuest, OpenChest,
         CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide, CoinCollected, Magnet, BubbleGunLoop,
-        SonarPing, SonarTarget,
+        SonarPing, SonarTarget, ArtefactFound, ScoreMultiply,
         .. BubblePops,
     ];
 
