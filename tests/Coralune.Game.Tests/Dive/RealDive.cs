@@ -16,7 +16,8 @@ namespace Coralune.Game.Tests.Dive;
 /// <summary>
 /// The game as the executable starts it, headless on a 1280x720 screen: the shipped content, the real start-up scene
 /// and composition on a fresh save, the shipped remote catalog with a cache of its own, and the dive it opens (the first
-/// tutorial dive, or the location scene asked for as with --scene), run until the dive's start has finished.
+/// tutorial dive, or the location scene asked for as with --scene), run until the dive's start has finished; on a save past
+/// the tutorial, the mode's meta scene it opens instead, from which a dive can be started.
 /// </summary>
 internal sealed class RealDive : IDisposable
 {
@@ -49,9 +50,10 @@ internal sealed class RealDive : IDisposable
         DevelopmentMode.LevelMode = levelMode;
         GameScenes.Register(ShippedLocations.Content, mode);
         Host.Start(GameScenes.Startup);
-        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 400);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        Host.FramesUntil(() => !overlay.LoadingInProgress, 400);
+
+        // A save past the tutorial opens the mode's meta scene instead of a dive; a dive is then started from there.
+        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && (DiveStarted || InMetaScene), 400);
+        WaitForOverlay();
         Ui = Host.Ui();
     }
 
@@ -75,7 +77,32 @@ internal sealed class RealDive : IDisposable
 
     public Vector3 DiverPosition => Motor.TransientPosition;
 
+    /// <summary>The start-up or a finished dive has left the game in one of the meta scenes.</summary>
+    public static bool InMetaScene => SceneManager.ActiveScene?.Name is GameScenes.MuseumScene or GameScenes.CasualMuseumScene;
+
+    private static bool DiveStarted => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } };
+
     public void Seconds(float seconds) => Host.Seconds(seconds);
+
+    /// <summary>Runs frames until a location scene that is loading has started its dive and the loading overlay is gone.</summary>
+    public void WaitForDiveStart()
+    {
+        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && DiveStarted, 400);
+        WaitForOverlay();
+    }
+
+    /// <summary>Runs frames until a meta scene that is loading is in and the loading overlay is gone.</summary>
+    public void WaitForMetaScene()
+    {
+        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && InMetaScene, 600);
+        WaitForOverlay();
+    }
+
+    private void WaitForOverlay()
+    {
+        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
+        Host.FramesUntil(() => !overlay.LoadingInProgress, 400);
+    }
 
     public void Dispose()
     {

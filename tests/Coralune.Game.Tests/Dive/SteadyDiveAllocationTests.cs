@@ -1,6 +1,11 @@
 using System.Numerics;
+using Coralune.Engine;
 using Coralune.Engine.Core;
+using Coralune.Engine.UI;
 using Coralune.Game.Dive;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+using Coralune.Game.Screens;
 using Coralune.Game.World;
 
 using Coralune.Engine.Tests.Core;
@@ -10,7 +15,8 @@ namespace Coralune.Game.Tests.Dive;
 /// <summary>
 /// The dive frame the game spends its time in: the diver circling on a held, dragged pointer in the harbour lighthouse,
 /// through the real start-up, with the cells streaming and the minimap following (its line-of-sight passes and fog
-/// strokes included). Once its levels are in, such a frame makes no garbage.
+/// strokes included). Once its levels are in, such a frame makes no garbage; nor does one with the dive's screens open
+/// over the HUD (the boat panel with its hologram and a chest's reward popup).
 /// </summary>
 public sealed class SteadyDiveAllocationTests
 {
@@ -112,6 +118,38 @@ public sealed class SteadyDiveAllocationTests
         Assert.True(passes >= MeasuredFrames / 7, $"{passes} visibility passes");
         Assert.True(strokes > 0, "the fog was never painted");
         Assert.NotEmpty(map.AllItems);
+        Assert.Equal(0, allocated);
+    }
+
+    [Fact]
+    public void A_steady_frame_with_the_hud_the_open_boat_panel_and_an_open_chest_reward_popup_allocates_nothing()
+    {
+        using var dive = new RealDive("Location_ReefShallows", seed: 14);
+        GlobalDIContainer root = Objects.FindFirst<GlobalDIContainer>()!;
+        foreach (ArtefactSpawner point in dive.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).Take(2))
+        {
+            SimpleCommandRunner.PutArtefactToBoat.Execute(point.SpawnedArtefact!.Artifact!);
+        }
+
+        dive.Ui.Tap("GameplayInventoryButton");
+        ChestData chest = root.Container!.Resolve<GlobalDataAsset>().Value.ChestsDataBase!.Chests[^1];
+        root.Container.Resolve<PlayerMetaController>().ChangeKeys(chest.KeyRequired.Rarity, chest.KeyRequired.Amount);
+        Assert.True(SimpleCommandRunner.OpenChestCommand.Execute(chest, LocationRichness.NORMAL));
+
+        // The reveals, the particles' delay and the hologram's first turns are over by then.
+        dive.Seconds(4f);
+        MissionInventoryUI panel = root.Container.Resolve<UIInjector>().MissionInventoryUI!;
+        OpenChestPopup popup = Objects.FindFirst<OpenChestPopup>()!;
+        Assert.True(panel.IsOpen);
+        Assert.NotNull(panel.SpawnedPreview);
+        Assert.True(popup.GameObject.ActiveInHierarchy);
+        Assert.NotEmpty(popup.Displayers);
+        Assert.True(Objects.FindFirst<FinishMissionUI>()!.GameObject.ActiveInHierarchy);
+
+        long before = ThreadAllocations.Start();
+        dive.Host.Frames(180);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(panel.IsOpen && popup.GameObject.ActiveInHierarchy);
         Assert.Equal(0, allocated);
     }
 

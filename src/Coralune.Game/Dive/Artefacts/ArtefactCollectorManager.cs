@@ -281,7 +281,9 @@ public sealed class ArtefactCollectorManager : IInteractionSystemComponent
         while (timeLeft >= 0f)
         {
             await Frames.NextFrame();
-            if (!EngineObject.Alive(spawner))
+
+            // A point spawned at again (its location started again) holds a new model that stays where it is.
+            if (!EngineObject.Alive(spawner) || !ReferenceEquals(spawner.SpawnedArtefact, model))
             {
                 return;
             }

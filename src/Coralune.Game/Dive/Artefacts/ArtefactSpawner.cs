@@ -45,6 +45,10 @@ public sealed class ArtefactSpawner : Behaviour
     /// <summary>The point's minimap entry, set when the minimap is built.</summary>
     public MiniMapItem? miniMapItem;
 
+    // Where the point stands before anything rises with it; a later spawn at the point starts from there again.
+    private Vector3 homePosition;
+    private bool homeKnown;
+
     private ArtefactsManager? artifactsManager;
     private ArtefactCollectorManager? artefactCollectorManager;
     private InteractionSystem? interactionSystem;
@@ -53,10 +57,15 @@ public sealed class ArtefactSpawner : Behaviour
     /// <summary>The model made by the last spawn; none before.</summary>
     public Artefact? SpawnedArtefact { get; private set; }
 
-    /// <summary>Places the artefact's model under the point, in the rarity's colours, with its spawn number.</summary>
+    /// <summary>
+    /// Places the artefact's model under the point, in the rarity's colours, with its spawn number. A point spawned at
+    /// again (its location started again) is first put back as it stood: in its place (a collected artefact lifts the
+    /// point with it), free to take, with its bubble target and glow on.
+    /// </summary>
     public void SpawnArtefact(Artifact artefact, Gradient glowGradient, Color sparksColor, int sessionId)
     {
         ArgumentNullException.ThrowIfNull(artefact);
+        ResetPoint();
         GameObject model = ArtefactTemplates.For(artefact.Data).Instantiate(animatedRoot ?? Transform);
         model.Transform.SetLocalPositionAndRotation(Vector3.Zero, Quaternion.Identity);
         Artefact component = model.GetComponent<Artefact>() ?? model.AddComponent<Artefact>();
@@ -114,6 +123,28 @@ public sealed class ArtefactSpawner : Behaviour
         else
         {
             artefactCollectorManager.TryToDeselectArtefactToCollect(this);
+        }
+    }
+
+    private void ResetPoint()
+    {
+        if (!homeKnown)
+        {
+            homePosition = Transform.LocalPosition;
+            homeKnown = true;
+            return;
+        }
+
+        Transform.LocalPosition = homePosition;
+        claimed = false;
+        if (Alive(bublesCollider))
+        {
+            bublesCollider.SetActive(true);
+        }
+
+        if (Alive(glow) && !glow.IsPlaying)
+        {
+            glow.Play();
         }
     }
 

@@ -150,11 +150,16 @@ public sealed class GameStarter : Behaviour
             Destroy(item.GameObject);
         }
 
+        // The points' models, also those hidden by distance (they would stay under their points beside the new ones);
+        // a copy shown on a screen belongs to no point and stays.
         Artefacts.Clear();
-        Objects.FindAll(Artefacts);
+        Objects.FindAll(Artefacts, includeInactive: true);
         foreach (Artefact artefact in Artefacts)
         {
-            Destroy(artefact.GameObject);
+            if (artefact.artefactSpawner is not null)
+            {
+                Destroy(artefact.GameObject);
+            }
         }
 
         Coins.Clear();

@@ -11,7 +11,8 @@ namespace Coralune.Game.Meta;
 /// a window just below the target gear score, and never the same kind twice while other candidates remain. The roll
 /// context (target, location, kinds handed out) is the dive's after <see cref="StartMission"/> and a quest reward's
 /// after <see cref="SetupManagerForReward"/>: a reward rolled mid-dive re-targets the dive's chests until the next
-/// mission starts.
+/// mission starts. A location started again in the same scene rolls again as a fresh start would, although the first
+/// roll has cleared the expedition's selection: it keeps the location and target of the scene's last roll.
 /// </summary>
 public sealed class ArtefactsManager
 {
@@ -27,6 +28,12 @@ public sealed class ArtefactsManager
     private readonly Dictionary<ArtifactRarity, ArtefactSpawnerSetup> raritySetup = new();
     private readonly HashSet<string> rolledArtifactId = new(StringComparer.Ordinal);
     private readonly List<ArtifactRarity> sortedRarity = new();
+
+    // The last dive roll: the points it grouped, the ones it switched off, and what it rolled for.
+    private readonly List<ArtefactSpawner> lastRollSpawners = new();
+    private readonly List<ArtefactSpawner> switchedOffSpawners = new();
+    private LocationData? lastRollLocation;
+    private int lastRollTargetGs;
     private float rerollAmount = 10f;
 
     public ArtefactsManager(IMissionSelector missionSelector, GlobalDataAsset globalData, ArtefactCollectorManager collectorManager)
@@ -53,9 +60,7 @@ public sealed class ArtefactsManager
     public void StartMission()
     {
         ArtefactSpawners.Clear();
-        sortedRarity.Clear();
-        rolledArtifactId.Clear();
-        filteredArtefacts.Clear();
+        ForgetRolls();
         FilteredSpawners.Clear();
     }
 
@@ -89,13 +94,26 @@ public sealed class ArtefactsManager
     }
 
     /// <summary>
-    /// The dive roll, once per dive after coins and oxygen and before chests: keeps a random share of the active
-    /// spawners, gives each kept one an artefact or switches it off, then clears the mission selection.
+    /// The dive roll, once per location start after coins and oxygen and before chests: keeps a random share of the
+    /// active spawners, gives each kept one an artefact or switches it off, then clears the mission selection. A start
+    /// again in the same scene (its selection already cleared) first switches the points the last roll switched off back
+    /// on and forgets the kinds handed out, as a new mission does, and rolls for the last roll's location and target.
     /// </summary>
     public void SpawnArtefactsInSpawner()
     {
-        TargetGS = missionSelector.TargetGs;
-        SelectedLocation = missionSelector.SelectedLocation?.Value;
+        if (PrepareRoll())
+        {
+            TargetGS = lastRollTargetGs;
+            SelectedLocation = lastRollLocation;
+        }
+        else
+        {
+            TargetGS = missionSelector.TargetGs;
+            SelectedLocation = missionSelector.SelectedLocation?.Value;
+        }
+
+        lastRollTargetGs = TargetGS;
+        lastRollLocation = SelectedLocation;
         FilterArtefactsByRegion();
         FilterSpawnersByLevel();
         FilterSpawnersByChanceDiapason();
@@ -112,7 +130,7 @@ public sealed class ArtefactsManager
                 ArtifactDataAsset? data = SpawnArtefact(pool, 0);
                 if (data is null)
                 {
-                    spawner.GameObject.SetActive(false);
+                    SwitchOff(spawner);
                 }
                 else
                 {
@@ -290,7 +308,56 @@ public sealed class ArtefactsManager
             }
 
             group.Add(spawner);
+            lastRollSpawners.Add(spawner);
         }
+    }
+
+    // Every roll groups the points afresh, so groups never gather a point twice. Points the last roll switched off
+    // come back on first (the location they belong to decides whether they are in). Answers whether this is a start
+    // again in the scene of the last roll: no selection any more (the last roll cleared it) and that roll's points
+    // still there; its points are then the roll's again (a reward roll since may have let them go) and the kinds
+    // handed out are forgotten, as the start command's new mission forgets them.
+    private bool PrepareRoll()
+    {
+        foreach (ArtefactSpawner spawner in switchedOffSpawners)
+        {
+            if (EngineObject.Alive(spawner))
+            {
+                spawner.GameObject.SetActive(true);
+            }
+        }
+
+        switchedOffSpawners.Clear();
+        FilteredSpawners.Clear();
+        bool again = missionSelector.SelectedLocation is null && lastRollLocation is not null && lastRollSpawners.Exists(EngineObject.Alive);
+        if (again)
+        {
+            foreach (ArtefactSpawner spawner in lastRollSpawners)
+            {
+                if (EngineObject.Alive(spawner))
+                {
+                    RegisterSpawner(spawner);
+                }
+            }
+
+            ForgetRolls();
+        }
+
+        lastRollSpawners.Clear();
+        return again;
+    }
+
+    private void ForgetRolls()
+    {
+        sortedRarity.Clear();
+        rolledArtifactId.Clear();
+        filteredArtefacts.Clear();
+    }
+
+    private void SwitchOff(ArtefactSpawner spawner)
+    {
+        spawner.GameObject.SetActive(false);
+        switchedOffSpawners.Add(spawner);
     }
 
     private void FilterSpawnersByChanceDiapason()
@@ -312,7 +379,7 @@ public sealed class ArtefactsManager
             }
 
             int member = RandomSource.Range(0, group.Count);
-            group[member].GameObject.SetActive(false);
+            SwitchOff(group[member]);
             group.RemoveAt(member);
             removed++;
         }

@@ -187,4 +187,47 @@ public sealed class SpawnRollTests : IDisposable
         Assert.Equal(0, Roll.SpawnedArtifactsAmount);
         Assert.Empty(_world.Container.Resolve<ArtefactCollectorManager>().SpawnedArtefacts);
     }
+    [Fact]
+    public void A_roll_again_in_the_same_scene_rolls_the_last_location_with_its_points_back_on_once_each_and_a_new_scene_without_a_selection_rolls_nothing()
+    {
+        ArtefactSpawner a = Spawner(0), b = Spawner(0), c = Spawner(0);
+        _world.Missions.SetMissionForce(_world.Global.Location("shallows"), 100, LocationRichness.NORMAL);
+
+        // The first roll: a share of 0.5 switches two of three off (c, then b); a gets the conch. The selection is cleared.
+        using (new Draws().Floats(0.5f).Ints(0, 2, 0, 1, 70))
+        {
+            Roll.SpawnArtefactsInSpawner();
+        }
+
+        Assert.Equal((true, false, false), (a.GameObject.ActiveSelf, b.GameObject.ActiveSelf, c.GameObject.ActiveSelf));
+        Assert.Null(_world.Missions.SelectedLocation);
+
+        // Again: all three are back in one group, each once, and the conch can come again (the kinds handed out are forgotten).
+        using (Draws draws = new Draws().Floats(1f).Ints(70, 40, 10))
+        {
+            Roll.SpawnArtefactsInSpawner();
+            Assert.Equal((0, 0), (draws.IntsLeft, draws.FloatsLeft));
+        }
+
+        Assert.Equal(new[] { a, b, c }, Assert.Single(Roll.FilteredSpawners.Values));
+        Assert.Equal(("conch", "pearl", "shell"), (a.SpawnedArtefact!.Artifact!.Data.Id, b.SpawnedArtefact!.Artifact!.Data.Id, c.SpawnedArtefact!.Artifact!.Data.Id));
+        Assert.True(b.GameObject.ActiveSelf && c.GameObject.ActiveSelf);
+        Assert.Equal((3, 100, "shallows"), (Roll.SpawnedArtifactsAmount, Roll.TargetGS, Roll.SelectedLocation?.Id));
+        Assert.Equal(3, _world.Container.Resolve<ArtefactCollectorManager>().SpawnedArtefacts.Count);
+
+        // The scene goes; a point of another scene rolled without an expedition gets nothing from the last one.
+        foreach (ArtefactSpawner gone in new[] { a, b, c })
+        {
+            EngineObject.DestroyImmediate(gone.GameObject);
+        }
+
+        ArtefactSpawner other = Spawner(0);
+        using (new Draws().Floats(1f).Ints(Enumerable.Repeat(50, 10).ToArray()))
+        {
+            Roll.SpawnArtefactsInSpawner();
+        }
+
+        Assert.False(other.GameObject.ActiveSelf);
+        Assert.Equal(0, Roll.SpawnedArtifactsAmount);
+    }
 }

@@ -103,7 +103,9 @@ public sealed class LevelModeDiveTests
     [Fact]
     public void The_breath_running_out_loses_the_level_and_the_restart_refills_the_meter_keeps_the_counts_and_a_tank_refills_it()
     {
-        using var dive = new RealDive(Scene, levelMode: true);
+        // The restart rolls the location's artefacts again and the carried count is judged against them: this seed
+        // rolls six, so the one counted does not win the level at once.
+        using var dive = new RealDive(Scene, levelMode: true, seed: 2);
         LevelModeParts parts = LevelModeParts.Find();
         OxygenController meter = Objects.FindFirst<OxygenController>()!;
         parts.Bar.artsCount = 1;
@@ -128,6 +130,8 @@ public sealed class LevelModeDiveTests
         Assert.False(OxygenController.oxygenEnded);
         Assert.True(OxygenController.amountOfOxygen < 0.98f);
         Assert.Equal(1, parts.Bar.artsCount);
+        Assert.Equal(CoinsBar.CounterText(1, 6), parts.Bar.artText!.Value);
+        Assert.Equal(6, Service<ArtefactsManager>().SpawnedArtifactsAmount);
         Assert.All(dive.Location.GetComponentsInChildren<OxygenTankSpawner>(), t => Assert.NotNull(t.OxygenTankInstance));
 
         // A tank flies to the diver within its reach and refills the meter by its amount.
