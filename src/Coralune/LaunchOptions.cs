@@ -38,6 +38,9 @@ public sealed class LaunchOptions
     /// <summary>--scene: the scene opened right after the start-up instead of the game's own choice.</summary>
     public string? Scene { get; init; }
 
+    /// <summary>--quest: the quest kind forced and started on the location opened with --scene.</summary>
+    public QuestType? Quest { get; init; }
+
     /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 }

@@ -141,6 +141,7 @@ public static class Program
             }
 
             DevelopmentMode.SceneToOpen = scene;
+            DevelopmentMode.QuestToForce = options.Quest;
         }
 
         var app = new DesktopApp(new DesktopOptions

@@ -198,4 +198,29 @@ public sealed class RopeTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(mesh.Version > version);
     }
+
+    [Fact]
+    public void A_rope_laid_through_points_starts_at_rest_on_them_with_their_length()
+    {
+        var solver = new GameObject("solver").AddComponent<RopeSolver>();
+        solver.Gravity = Vector3.Zero;
+        var go = GameObject.Create("bent rope", solver.Transform);
+        Engine.Ropes.Rope rope = go.AddComponent<Engine.Ropes.Rope>();
+        Vector3[] bend = [new(0, 1, 0), new(1, 1, 0), new(2, 1, 0), new(2, 1, 1), new(2, 1, 2), new(2, 1, 3)];
+        rope.SetPath(bend);
+        Assert.Equal(6, rope.ParticleCount);
+        Assert.Equal(5f, rope.RestLength, 4);
+        Pin(rope, bend[0], 0);
+        _host.Frames(2);
+
+        // At rest where it was laid: the bend keeps its corner and the length along it is the rest length.
+        for (int i = 0; i < bend.Length; i++)
+        {
+            Near(bend[i], rope.GetParticlePosition(i), 1e-3f, "particle " + i);
+        }
+
+        Assert.Equal(5f, rope.CalculateLength(), 3);
+        Assert.Equal(rope.SolverIndices[5], solver.Actors.Count == 1 ? 5 : -1);
+        Assert.Throws<ArgumentException>(() => rope.SetPath([Vector3.Zero]));
+    }
 }

@@ -125,6 +125,7 @@ public static class DiveSceneAssembler
         ChestCameraController chestCloseUp = ChestSceneBuilder.BuildCloseUp(diver);
 
         StartLevelTitle title = BuildTitle(diver.Canvas.Transform);
+        GameObject wires = WireSceneBuilder.Build(scope, built, diver);
 
         // The taking widgets on the HUD (injected with it); the HUD is the main canvas the floating button projects on.
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
@@ -137,6 +138,7 @@ public static class DiveSceneAssembler
         scope.AutoInjectGameObjects.AddRange(diver.InjectRoots);
         scope.AutoInjectGameObjects.Add(chestCloseUp.GameObject);
         scope.AutoInjectGameObjects.AddRange(equipment.InjectRoots);
+        scope.AutoInjectGameObjects.Add(wires);
         return new DiveAssembly
         {
             Manager = manager,

@@ -17,4 +17,10 @@ public static class DevelopmentMode
     /// start. A location scene opens with its location selected, so the dive starts there.
     /// </summary>
     public static string? SceneToOpen { get; set; }
+
+    /// <summary>
+    /// With <see cref="SceneToOpen"/> (--quest): the quest kind the opened location gets, forced and started at the
+    /// location's difficulty for that kind, once; none leaves the quests as they are.
+    /// </summary>
+    public static QuestType? QuestToForce { get; set; }
 }
