@@ -16,7 +16,8 @@ namespace Coralune.Game.Tests.Dive;
 /// <summary>
 /// The game as the executable starts it, headless on a 1280x720 screen: the shipped content, the real start-up scene
 /// and composition on a fresh save, the shipped remote catalog with a cache of its own, and the dive it opens (the first
-/// tutorial dive, or the location scene asked for as with --scene), run until the dive's start has finished.
+/// tutorial dive, or the location scene asked for as with --scene, its quest forced as with --quest), run until the dive's
+/// start has finished.
 /// </summary>
 internal sealed class RealDive : IDisposable
 {
@@ -28,7 +29,8 @@ internal sealed class RealDive : IDisposable
 
     /// <param name="save">Writes what the save holds before the game reads it (a fresh save without it).</param>
     /// <param name="seed">The shared generator's seed, which fixes the spawn roll.</param>
-    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026)
+    /// <param name="quest">With a scene, the quest kind its location gets forced and started, as with --quest.</param>
+    public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026, QuestType? quest = null)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
@@ -43,6 +45,7 @@ internal sealed class RealDive : IDisposable
         Catalog.DefaultLayer = DiveLayers.Decoration;
         ContentCatalog.Current = Catalog;
         DevelopmentMode.SceneToOpen = scene;
+        DevelopmentMode.QuestToForce = quest;
         GameScenes.Register(ShippedLocations.Content, MetaGameplayType.NORMAL);
         Host.Start(GameScenes.Startup);
         Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 400);
@@ -77,6 +80,7 @@ internal sealed class RealDive : IDisposable
     {
         RandomSource.Shared = _previousRandom;
         DevelopmentMode.SceneToOpen = null;
+        DevelopmentMode.QuestToForce = null;
         Host.Dispose();
         GlobalDIContainer.GameplayType = _mode;
         try

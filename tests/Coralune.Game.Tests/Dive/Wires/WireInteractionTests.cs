@@ -347,6 +347,20 @@ public sealed class WireInteractionTests
     }
 
     /// <summary>Swims to the rope's end wherever it is (lying on the seabed or hanging on a connector) and takes it.</summary>
+    [Fact]
+    public void A_steady_frame_carrying_a_rope_at_a_connector_with_the_hint_on_allocates_nothing()
+    {
+        using var stage = new WireStage();
+        Take(stage, 0);
+        stage.DiverAt(new Vector3(-4f, 0f, 13f), frames: 30);
+        Assert.Same(stage.Connector(1), stage.Wire.SelectedConnector);
+        Assert.True(stage.Hint.HintActivated);
+
+        long before = Engine.Tests.Core.ThreadAllocations.Start();
+        stage.Frames(60);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
     internal static void Take(WireStage stage, int rope)
     {
         WireRopeHandler handler = stage.Rope(rope);
