@@ -22,10 +22,13 @@ public static class WireModels
     public const float SocketHeight = 1.05f;
 
     /// <summary>How far in front of the socket's face the plug's back (the rope's end) sits once plugged in.</summary>
-    public const float PlugLength = 0.22f;
+    public const float PlugLength = 0.35f;
+
+    /// <summary>The plug's size against its modelled one: big enough to spot on the seabed from the diver's height.</summary>
+    private const float PlugScale = 1.6f;
 
     /// <summary>Drawn radius of a rope.</summary>
-    public const float RopeRadius = 0.045f;
+    public const float RopeRadius = 0.055f;
 
     private static readonly Dictionary<WireColour, Material> RopeMaterials = new();
     private static readonly Dictionary<WireColour, Material> RingMaterials = new();
@@ -82,6 +85,7 @@ public static class WireModels
     public static void BuildPlug(Transform linker, WireColour colour, int stripes, int layer)
     {
         Transform along = Part("Plug", linker, Vector3.Zero, QuaternionMath.Euler(90f, 0f, 0f), layer);
+        along.LocalScale = new Vector3(PlugScale);
         Draw(along.GameObject, _plugBody ??= MeshBuilder.Lathe(
             [new(0f, 0f), new(0.052f, 0f), new(0.052f, 0f), new(0.052f, 0.13f), new(0.04f, 0.16f), new(0.04f, 0.16f), new(0f, 0.16f)], 16, "Wire plug"),
             DarkMetal());

@@ -157,6 +157,9 @@ public static class WireSceneBuilder
             RopeSolver solver = root.AddComponent<RopeSolver>();
             solver.Gravity = new Vector3(0f, -4f, 0f);
             solver.Damping = 2.5f;
+
+            // Ropes lying on a slope stay where they were laid instead of sliding into the nearest hollow.
+            solver.Friction = 0.9f;
             for (int i = 0; i < _ropes.Length; i++)
             {
                 BuildRope(root.Transform, solver, i);

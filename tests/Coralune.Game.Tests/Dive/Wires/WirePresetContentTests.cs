@@ -156,13 +156,15 @@ public sealed class WirePresetContentTests : IDisposable
                     string where = layout.Location + " " + name;
                     Assert.True(presets.TryGetValue(name, out WirePreset? preset), where + " is not in content/wires");
                     Assert.Equal(setup.Difficulty, preset!.Ropes.Count);
-                    foreach (Vector2 p in Points(preset))
+                    foreach ((Vector2 p, bool reached) in Points(preset))
                     {
                         Assert.True(Inside(layout, p), where + " puts " + p + " outside the seabed's walls");
                         Assert.True(layout.Rocks.All(r => Vector2.Distance(r.Position, p) > 0.5f * MathF.Max(r.Scale.X, r.Scale.Z)), where + " puts " + p + " in a rock");
-                        Assert.True(layout.ChestPoints.Concat<PointLayout>(layout.ArtefactPoints).All(c => Vector2.Distance(new Vector2(c.Position.X, c.Position.Z), p) > 1.5f),
-                            where + " puts " + p + " on a chest or artefact point");
                         Assert.InRange(shape.HeightAt(p.X, p.Y), layout.Seabed.MinHeight - 5f, layout.Seabed.MaxHeight + 5f);
+
+                        // What the diver swims up to keeps clear of the points whose pick-ups the button would offer instead.
+                        Assert.True(!reached || layout.ChestPoints.Concat<PointLayout>(layout.ArtefactPoints).All(c => Vector2.Distance(new Vector2(c.Position.X, c.Position.Z), p) > 2f),
+                            where + " puts " + p + " by a chest or artefact point");
                     }
 
                     checkedPresets++;
@@ -173,20 +175,24 @@ public sealed class WirePresetContentTests : IDisposable
         Assert.True(checkedPresets >= 13, checkedPresets + " presets checked");
     }
 
-    // Every rope's fixed end, path and free end and every connector, on the location's ground plan.
-    private static IEnumerable<Vector2> Points(WirePreset preset)
+    // Every rope's fixed end, path and free end and every connector, on the location's ground plan; whether the diver
+    // reaches for it (a free end or a connector).
+    private static IEnumerable<(Vector2 Point, bool Reached)> Points(WirePreset preset)
     {
         foreach (WireRopeLayout rope in preset.Ropes)
         {
-            foreach (Vector3 p in rope.Path.Prepend(rope.Anchor!.Value).Append(rope.FreeEnd!.Value))
+            yield return (new Vector2(rope.Anchor!.Value.X, rope.Anchor.Value.Z), false);
+            foreach (Vector3 p in rope.Path)
             {
-                yield return new Vector2(p.X, p.Z);
+                yield return (new Vector2(p.X, p.Z), false);
             }
+
+            yield return (new Vector2(rope.FreeEnd!.Value.X, rope.FreeEnd.Value.Z), true);
         }
 
         foreach (WireConnectorLayout connector in preset.Connectors)
         {
-            yield return connector.Position!.Value;
+            yield return (connector.Position!.Value, true);
         }
     }
 
