@@ -23,6 +23,8 @@ public static class CommandLine
                                   the start-up, for looking at it
           --level-mode            open the location (--scene NAME, else the first location scene) as the older
                                   timed level run: breath meter, oxygen tanks, stars, counters and level popups
+          --quest TYPE            with --scene: the opened location's quest of kind TYPE (CONNECT_WIRES or
+                                  COLLECTI_ARTIFACTS) is set and started, at the location's difficulty for that kind
           --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
@@ -36,6 +38,7 @@ public static class CommandLine
     {
         error = null;
         string? dataDir = null, screenshot = null, scene = null;
+        QuestType? quest = null;
         MetaGameplayType? mode = null;
         int? frames = null;
         float? fixedDelta = null;
@@ -76,7 +79,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps" or "--scene"))
+            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps" or "--scene" or "--quest"))
             {
                 error = $"Unknown option \"{arg}\".";
                 return null;
@@ -117,6 +120,15 @@ public static class CommandLine
                     }
 
                     scene = value;
+                    break;
+                case "--quest":
+                    quest = ParseQuest(value);
+                    if (quest is null)
+                    {
+                        error = $"--quest takes {QuestNames()}, not \"{value}\".";
+                        return null;
+                    }
+
                     break;
                 case "--screenshot":
                     if (!NonEmpty(name, value, out error))
@@ -182,6 +194,12 @@ public static class CommandLine
             }
         }
 
+        if (quest is not null && scene is null)
+        {
+            error = "--quest needs --scene: it sets the quest of the location opened.";
+            return null;
+        }
+
         return new LaunchOptions
         {
             DataDirectory = dataDir,
@@ -197,6 +215,7 @@ public static class CommandLine
             Demo = demo,
             Scene = scene,
             LevelMode = levelMode,
+            Quest = quest,
         };
     }
 
@@ -240,6 +259,23 @@ public static class CommandLine
             ? null
             : $"--scene \"{scene}\": no such scene; the build has {string.Join(", ", registeredScenes.Select(static s => "\"" + s + "\""))}.";
     }
+
+    // Only the named kinds a location can have; neither numbers nor the unknown kind.
+    private static QuestType? ParseQuest(string value)
+    {
+        foreach (QuestType type in Enum.GetValues<QuestType>())
+        {
+            if (type != QuestType.UNKNOWN && string.Equals(type.ToString(), value, StringComparison.OrdinalIgnoreCase))
+            {
+                return type;
+            }
+        }
+
+        return null;
+    }
+
+    private static string QuestNames() =>
+        string.Join(" or ", Enum.GetValues<QuestType>().Where(static t => t != QuestType.UNKNOWN).Select(static t => t.ToString()));
 
     private static bool NonEmpty(string name, string value, out string? error)
     {

@@ -41,6 +41,9 @@ public sealed class LaunchOptions
     /// <summary>--level-mode: location scenes open as the older timed level run.</summary>
     public bool LevelMode { get; init; }
 
+    /// <summary>--quest: the quest kind forced and started on the location opened with --scene.</summary>
+    public QuestType? Quest { get; init; }
+
     /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 }

@@ -141,6 +141,7 @@ public static class Program
             }
 
             DevelopmentMode.SceneToOpen = scene;
+            DevelopmentMode.QuestToForce = options.Quest;
         }
 
         // --level-mode: the location scene asked for, else the first one, opens as the older timed level run.

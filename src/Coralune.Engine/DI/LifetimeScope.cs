@@ -4,8 +4,8 @@ namespace Coralune.Engine.DI;
 
 /// <summary>
 /// A container scope that lives on a scene object. It builds its container from <see cref="Configure"/>, under its
-/// parent scope's container when it has one (building the parent first if needed), then injects the objects listed in
-/// <see cref="AutoInjectGameObjects"/> in list order, each with its whole tree in hierarchy order. The container is
+/// parent scope's container when it has one (building the parent first if needed), lets <see cref="OnContainerBuilt"/>
+/// prepare it, then injects the objects listed in <see cref="AutoInjectGameObjects"/> in list order, each with its whole tree in hierarchy order. The container is
 /// disposed when the object is destroyed. With <see cref="AutoRun"/> it builds in its creation step; otherwise something
 /// calls <see cref="Build"/> later (the scene loader, for scene scopes).
 /// </summary>
@@ -46,6 +46,7 @@ public class LifetimeScope : Behaviour
             Container = builder.Build();
         }
 
+        OnContainerBuilt(Container);
         foreach (GameObject go in AutoInjectGameObjects)
         {
             if (EngineObject.Alive(go))
@@ -58,6 +59,14 @@ public class LifetimeScope : Behaviour
     }
 
     protected virtual void Configure(ContainerBuilder builder)
+    {
+    }
+
+    /// <summary>
+    /// Runs once the container exists, before the listed objects are injected: the place to build what has to be
+    /// there before any scene object asks for it.
+    /// </summary>
+    protected virtual void OnContainerBuilt(IObjectResolver container)
     {
     }
 

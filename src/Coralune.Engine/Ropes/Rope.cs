@@ -143,6 +143,36 @@ public sealed class Rope : Behaviour
         }
     }
 
+    /// <summary>
+    /// Lays the rope through <paramref name="points"/> (world), one particle at each point (at least 2), at rest: the
+    /// rest length is the length along the points unless given. For a rope that lies along a bent path, such as one
+    /// draped over the ground.
+    /// </summary>
+    public void SetPath(ReadOnlySpan<Vector3> points, float? restLength = null)
+    {
+        if (points.Length < 2)
+        {
+            throw new ArgumentException("A rope needs at least 2 particles.", nameof(points));
+        }
+
+        float along = 0f;
+        for (int i = 1; i < points.Length; i++)
+        {
+            along += Vector3.Distance(points[i - 1], points[i]);
+        }
+
+        RopeSolver? solver = Solver;
+        solver?.RemoveActor(this);
+        Solver = null;
+        _particleCount = points.Length;
+        _restLength = MathF.Max(1e-4f, restLength ?? along);
+        _pendingPath = points.ToArray();
+        if (solver is not null)
+        {
+            Join(solver);
+        }
+    }
+
     protected override void Awake()
     {
         if (GetComponentInParent<RopeSolver>() is null)

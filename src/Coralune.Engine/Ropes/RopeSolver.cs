@@ -19,14 +19,28 @@ public sealed class RopeSolver : Behaviour
     private Vector3[] _positions = new Vector3[32];
     private Vector3[] _previous = new Vector3[32];
     private float[] _inverseMass = new float[32];
+    private float[] _pressed = new float[32];
+    private Vector3[] _contactNormal = new Vector3[32];
     private Collider[] _nearby = new Collider[16];
     private int _count;
+    private float _friction;
 
     /// <summary>Acceleration of every particle.</summary>
     public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Velocity lost per second, as a fraction: velocity is divided by (1 + damping × dt) each step.</summary>
     public float Damping { get; set; } = 1f;
+
+    /// <summary>
+    /// Coefficient of friction between the particles and the colliders they touch (0 or more). A rope resting on a surface
+    /// holds still while the surface is less steep than atan(Friction); pulled harder than that, it slides, held back in
+    /// proportion to how hard it presses into the surface. 0 lets a rope slide down any slope.
+    /// </summary>
+    public float Friction
+    {
+        get => _friction;
+        set => _friction = MathF.Max(0f, value);
+    }
 
     /// <summary>Constraint rounds per step; more rounds stretch less.</summary>
     public int Iterations { get; set; } = 20;
@@ -121,6 +135,8 @@ public sealed class RopeSolver : Behaviour
         Array.Resize(ref _positions, size);
         Array.Resize(ref _previous, size);
         Array.Resize(ref _inverseMass, size);
+        Array.Resize(ref _pressed, size);
+        Array.Resize(ref _contactNormal, size);
     }
 
     internal Span<Vector3> PositionsOf(Rope rope) => _positions.AsSpan(rope.FirstSolverIndex, rope.ParticleCount);
@@ -153,6 +169,7 @@ public sealed class RopeSolver : Behaviour
                 _previous[i] = x;
                 _positions[i] = x + v + fall;
                 _inverseMass[i] = 1f;
+                _pressed[i] = 0f;
             }
 
             rope.ApplyPins(_positions.AsSpan(start, rope.ParticleCount), _inverseMass.AsSpan(start, rope.ParticleCount));
@@ -179,6 +196,44 @@ public sealed class RopeSolver : Behaviour
                     {
                         Collide(rope);
                     }
+                }
+            }
+        }
+
+        if (_friction > 0f)
+        {
+            ApplyFriction();
+        }
+    }
+
+    // Coulomb friction on each touching particle's motion along the surface this step: undone entirely while it is
+    // within the coefficient times how far the surface pushed the particle out this step (resting), by that much
+    // otherwise (sliding).
+    private void ApplyFriction()
+    {
+        foreach (Rope rope in _actors)
+        {
+            if (!rope.IsActiveAndEnabled || !rope.Collide)
+            {
+                continue;
+            }
+
+            int start = rope.FirstSolverIndex, end = start + rope.ParticleCount;
+            for (int i = start; i < end; i++)
+            {
+                float pressed = _pressed[i];
+                if (pressed <= 0f || _inverseMass[i] <= 0f)
+                {
+                    continue;
+                }
+
+                Vector3 normal = _contactNormal[i];
+                Vector3 motion = _positions[i] - _previous[i];
+                Vector3 along = motion - normal * Vector3.Dot(motion, normal);
+                float slide = along.Length();
+                if (slide > 1e-9f)
+                {
+                    _positions[i] -= along * (MathF.Min(slide, _friction * pressed) / slide);
                 }
             }
         }
@@ -253,6 +308,8 @@ public sealed class RopeSolver : Behaviour
                 if (Narrow.Penetration(collider, p, p, radius, out Vector3 normal, out float depth))
                 {
                     _positions[i] = p + normal * depth;
+                    _pressed[i] += depth;
+                    _contactNormal[i] = normal;
                 }
             }
         }

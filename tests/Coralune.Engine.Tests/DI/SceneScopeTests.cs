@@ -35,6 +35,17 @@ public sealed class SceneScopeTests : IDisposable
         protected override void Configure(ContainerBuilder builder) => builder.Register<StandSelector>();
     }
 
+    public sealed class PreparingScope : LifetimeScope
+    {
+        protected override void Configure(ContainerBuilder builder) => builder.Register<Wallet>();
+
+        protected override void OnContainerBuilt(IObjectResolver container)
+        {
+            NeedsWallet.Order.Add("prepared " + container.CreatedInstances.Count);
+            container.Resolve<Wallet>();
+        }
+    }
+
     public sealed class NeedsWallet : Behaviour
     {
         public static readonly List<string> Order = new();
@@ -76,6 +87,22 @@ public sealed class SceneScopeTests : IDisposable
         Assert.Equal(new[] { "construct b", "construct a", "awake a", "awake b" }, NeedsWallet.Order);
         List<NeedsWallet> both = Objects.FindAll<NeedsWallet>();
         Assert.Same(both[0].Wallet, both[1].Wallet);
+    }
+
+    [Fact]
+    public void A_scope_prepares_its_container_before_it_injects_the_listed_objects()
+    {
+        NeedsWallet.Order.Clear();
+        _host.Scene("Boot", _ =>
+        {
+            PreparingScope scope = GameObject.Create("scope").AddComponent<PreparingScope>();
+            scope.AutoInjectGameObjects.Add(GameObject.Create("a").AddComponent<NeedsWallet>().GameObject);
+        });
+        _host.Start();
+
+        PreparingScope built = Objects.FindFirst<PreparingScope>()!;
+        Assert.Equal(new[] { "prepared 0", "construct a", "awake a" }, NeedsWallet.Order);
+        Assert.Same(built.Container!.CreatedInstances[0], Objects.FindFirst<NeedsWallet>()!.Wallet);
     }
 
     [Fact]

@@ -198,4 +198,80 @@ public sealed class RopeTests : IDisposable
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.True(mesh.Version > version);
     }
+
+    [Fact]
+    public void A_rope_laid_through_points_starts_at_rest_on_them_with_their_length()
+    {
+        var solver = new GameObject("solver").AddComponent<RopeSolver>();
+        solver.Gravity = Vector3.Zero;
+        var go = GameObject.Create("bent rope", solver.Transform);
+        Engine.Ropes.Rope rope = go.AddComponent<Engine.Ropes.Rope>();
+        Vector3[] bend = [new(0, 1, 0), new(1, 1, 0), new(2, 1, 0), new(2, 1, 1), new(2, 1, 2), new(2, 1, 3)];
+        rope.SetPath(bend);
+        Assert.Equal(6, rope.ParticleCount);
+        Assert.Equal(5f, rope.RestLength, 4);
+        Pin(rope, bend[0], 0);
+        _host.Frames(2);
+
+        // At rest where it was laid: the bend keeps its corner and the length along it is the rest length.
+        for (int i = 0; i < bend.Length; i++)
+        {
+            Near(bend[i], rope.GetParticlePosition(i), 1e-3f, "particle " + i);
+        }
+
+        Assert.Equal(5f, rope.CalculateLength(), 3);
+        Assert.Equal(rope.SolverIndices[5], solver.Actors.Count == 1 ? 5 : -1);
+        Assert.Throws<ArgumentException>(() => rope.SetPath([Vector3.Zero]));
+    }
+
+    [Theory]
+    [InlineData(0f, true)]
+    [InlineData(1f, false)]
+    public void A_rope_lying_on_a_slope_slides_down_it_unless_friction_holds_it(float friction, bool slides)
+    {
+        // A ramp rising 20 degrees along +x, its top surface through the origin.
+        var ramp = new GameObject("ramp");
+        ramp.Transform.Rotation = QuaternionMath.Euler(0f, 0f, 20f);
+        ramp.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), ramp.Transform.Rotation);
+        ramp.AddComponent<BoxCollider>().Size = new Vector3(20f, 1f, 4f);
+        var solver = new GameObject("solver").AddComponent<RopeSolver>();
+        solver.Friction = friction;
+        solver.Damping = 2f;
+        Vector3 up = Vector3.Transform(Vector3.UnitX, ramp.Transform.Rotation);
+        Vector3 normal = Vector3.Transform(Vector3.UnitY, ramp.Transform.Rotation);
+        Vector3 start = (up * 1f) + (normal * 0.03f), end = (up * 3f) + (normal * 0.03f);
+        Engine.Ropes.Rope rope = MakeRope(solver, start, end, particles: 10);
+        rope.Thickness = 0.05f;
+        _host.Seconds(3f);
+
+        float moved = Vector3.Distance(start, rope.GetParticlePosition(0));
+        Assert.True(slides ? moved > 1f : moved < 0.05f, $"moved {moved} with friction {friction}");
+    }
+
+    [Fact]
+    public void A_rope_held_by_friction_on_the_ground_still_follows_a_pin_that_drags_it()
+    {
+        var floor = new GameObject("floor");
+        floor.Transform.Position = new Vector3(0f, -0.5f, 0f);
+        floor.AddComponent<BoxCollider>().Size = new Vector3(30f, 1f, 30f);
+        var solver = new GameObject("solver").AddComponent<RopeSolver>();
+        solver.Friction = 1f;
+        solver.Damping = 2f;
+        Engine.Ropes.Rope rope = MakeRope(solver, new Vector3(0f, 0.03f, 0f), new Vector3(3f, 0.03f, 0f), particles: 12);
+        rope.Thickness = 0.05f;
+        RopeAttachment pin = Pin(rope, new Vector3(3f, 0.03f, 0f), 11);
+        _host.Seconds(1f);
+        Near(new Vector3(0f, 0.025f, 0f), rope.GetParticlePosition(0), 0.05f, "lying still");
+
+        // Dragged 4 m further along the floor, the rope comes after its pin.
+        for (int i = 1; i <= 100; i++)
+        {
+            pin.Transform.Position = new Vector3(3f + (i * 0.04f), 0.03f, 0f);
+            _host.Frames(1);
+        }
+
+        _host.Seconds(1f);
+        Assert.True(rope.GetParticlePosition(0).X > 3.5f, "the far end stayed at " + rope.GetParticlePosition(0));
+        Assert.Equal(-1f, Vector3.Normalize(rope.GetParticlePosition(0) - pin.Transform.Position).X, 1);
+    }
 }

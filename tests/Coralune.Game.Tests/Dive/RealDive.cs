@@ -16,8 +16,9 @@ namespace Coralune.Game.Tests.Dive;
 /// <summary>
 /// The game as the executable starts it, headless on a 1280x720 screen: the shipped content, the real start-up scene
 /// and composition on a fresh save, the shipped remote catalog with a cache of its own, and the dive it opens (the first
-/// tutorial dive, or the location scene asked for as with --scene), run until the dive's start has finished; on a save past
-/// the tutorial, the mode's meta scene it opens instead, from which a dive can be started.
+/// tutorial dive, or the location scene asked for as with --scene, its quest forced as with --quest), run until the
+/// dive's start has finished; on a save past the tutorial, the mode's meta scene it opens instead, from which a dive
+/// can be started.
 /// </summary>
 internal sealed class RealDive : IDisposable
 {
@@ -31,8 +32,9 @@ internal sealed class RealDive : IDisposable
     /// <param name="seed">The shared generator's seed, which fixes the spawn roll.</param>
     /// <param name="mode">The meta mode the run starts in, as --mode gives it.</param>
     /// <param name="levelMode">Opens the location as the older timed level run, as with --level-mode.</param>
+    /// <param name="quest">With a scene, the quest kind its location gets forced and started, as with --quest.</param>
     public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026,
-        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false)
+        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false, QuestType? quest = null)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
@@ -48,6 +50,7 @@ internal sealed class RealDive : IDisposable
         ContentCatalog.Current = Catalog;
         DevelopmentMode.SceneToOpen = scene;
         DevelopmentMode.LevelMode = levelMode;
+        DevelopmentMode.QuestToForce = quest;
         GameScenes.Register(ShippedLocations.Content, mode);
         Host.Start(GameScenes.Startup);
 
@@ -109,6 +112,7 @@ internal sealed class RealDive : IDisposable
         RandomSource.Shared = _previousRandom;
         DevelopmentMode.SceneToOpen = null;
         DevelopmentMode.LevelMode = false;
+        DevelopmentMode.QuestToForce = null;
         Host.Dispose();
         GlobalDIContainer.GameplayType = _mode;
         try

@@ -263,6 +263,9 @@ public sealed class PlayerCharacterController : Behaviour, ICharacterController
     /// <summary>An impulse added once to the velocity of the next fixed step.</summary>
     public void AddVelocity(Vector3 velocity) => _internalVelocityAdd += velocity;
 
+    /// <summary>What <see cref="AddVelocity"/> has gathered for the next step.</summary>
+    internal Vector3 PendingVelocityAdd => _internalVelocityAdd;
+
     public void TransitionToState(CharacterState newState)
     {
         CharacterState previous = CurrentCharacterState;

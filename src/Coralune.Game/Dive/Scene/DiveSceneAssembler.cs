@@ -125,11 +125,14 @@ public static class DiveSceneAssembler
         ChestCameraController chestCloseUp = ChestSceneBuilder.BuildCloseUp(diver);
 
         StartLevelTitle title = BuildTitle(diver.Canvas.Transform);
+        GameObject wires = WireSceneBuilder.Build(scope, built, diver);
 
         // The taking widgets on the HUD (injected with it); the HUD is the main canvas the floating button projects on.
         diver.Canvas.GameObject.AddComponent<MainCanvasInjector>().canvas = diver.Canvas;
         DiveInteractionHud interaction = DiveInteractionHud.Build(diver.Canvas.Transform, GlobalDIContainer.GameplayType == MetaGameplayType.CASUAL);
-        DiveRewardScreensBuilder.Build(diver.Canvas, title);
+        DiveRewardScreens rewardScreens = DiveRewardScreensBuilder.Build(diver.Canvas, title);
+        rewardScreens.QuestHud.objectiveHint = wires.AddComponent<WireObjectiveHint>();
+        DropWireButtonBuilder.Build(diver.Canvas.Transform);
         DiveHudScreensBuilder.Build(diver.Canvas, interaction.InventoryLabel, tuning.hudScreens);
         CasualDiveInventoryBuilder.BuildInCasualMode(diver.Canvas.Transform, interaction);
         MiniMapManager miniMap = MiniMapBuilder.Build(scope, built, diver, locationManager, looks, tuning);
@@ -146,6 +149,8 @@ public static class DiveSceneAssembler
         {
             scope.AutoInjectGameObjects.Add(NormalDiveInventoryBuilder.Build(diver.Canvas.Transform, interaction, looks.RaritySetup).Root);
         }
+
+        scope.AutoInjectGameObjects.Add(wires);
         return new DiveAssembly
         {
             Manager = manager,

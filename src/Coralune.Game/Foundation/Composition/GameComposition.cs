@@ -168,18 +168,39 @@ public static class GameComposition
     private static void OpenSceneToLookAt(StartupServices s, string scene)
     {
         DevelopmentMode.SceneToOpen = null;
+        QuestType? quest = DevelopmentMode.QuestToForce;
+        DevelopmentMode.QuestToForce = null;
         IMissionSelector missionSelector = s.MetaGameplaySubsystems.MissionSelector;
         foreach (LocationDataAsset? location in s.GlobalData.Value.Locations)
         {
             if (location is not null && location.Value.SceneName == scene)
             {
                 missionSelector.SelectLocation(location, 0);
+                if (quest is { } type)
+                {
+                    ForceQuestToLookAt(s, location, type);
+                }
+
                 break;
             }
         }
 
         Log.Info("Opening scene " + scene + " for a look");
         LoadingSceneManager.LoadSceneAsync(scene);
+    }
+
+    // The location's first setup of that kind gives the difficulty; a location without one keeps its quests as they are.
+    private static void ForceQuestToLookAt(StartupServices s, LocationDataAsset location, QuestType type)
+    {
+        QuestTypeSetupData? setup = s.GlobalData.Value.QuestsDataBase?.FindEntry(location.Id)?.questTypeSetups.Find(q => q.QuestType == type);
+        if (setup is null)
+        {
+            Log.Warning("Location \"" + location.Id + "\" has no " + type + " quest; no quest is forced");
+            return;
+        }
+
+        s.QuestSystem.SetupForceQuest(location.Id, type, setup.Difficulty);
+        Log.Info("Quest " + type + " of difficulty " + setup.Difficulty + " forced and started on \"" + location.Id + "\" for a look");
     }
 
     private static bool TryToStartFirstMission(StartupServices s, TutorialSetupMeta tutorialSetup, IMissionSelector missionSelector)

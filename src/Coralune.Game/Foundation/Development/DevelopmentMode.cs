@@ -23,4 +23,10 @@ public static class DevelopmentMode
     /// breath meter with its oxygen tanks, and the stars, counters and popups of a level on the dive's HUD.
     /// </summary>
     public static bool LevelMode { get; set; }
+
+    /// <summary>
+    /// With <see cref="SceneToOpen"/> (--quest): the quest kind the opened location gets, forced and started at the
+    /// location's difficulty for that kind, once; none leaves the quests as they are.
+    /// </summary>
+    public static QuestType? QuestToForce { get; set; }
 }
