@@ -174,7 +174,7 @@ public static class DiveSceneAssembler
     private static StartLevelTitle BuildTitle(Transform canvas)
     {
         RectTransform holder = Ui.Create("StartLevelTitle", canvas);
-        holder.Place(new Vector2(0.5f, 1f), new Vector2(0f, -190f), new Vector2(1100f, 170f));
+        holder.Place(new Vector2(0.5f, 1f), new Vector2(0f, -230f), new Vector2(1100f, 170f));
         RectTransform panel = Ui.Create("Panel", holder);
         panel.Fill();
         CanvasGroup group = panel.GameObject.AddComponent<CanvasGroup>();
