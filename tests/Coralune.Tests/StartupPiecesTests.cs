@@ -30,6 +30,26 @@ public sealed class StartupPiecesTests
         Assert.Equal("--scene \"C\": no such scene; the build has \"A\", \"B\".", CommandLine.SceneProblem("C", ["A", "B"]));
     }
 
+    public static TheoryData<string[], string?> QuestOptions => new()
+    {
+        { ["--scene", "Location_ReefGrotto", "--quest", "CONNECT_WIRES"], null },
+        { ["--quest=connect_wires", "--scene=Location_ReefGrotto"], null },
+        { ["--scene", "Location_ReefGrotto", "--quest", "UNKNOWN"], "--quest takes CONNECT_WIRES or COLLECTI_ARTIFACTS, not \"UNKNOWN\"." },
+        { ["--scene", "Location_ReefGrotto", "--quest", "1"], "--quest takes CONNECT_WIRES or COLLECTI_ARTIFACTS, not \"1\"." },
+        { ["--quest", "CONNECT_WIRES"], "--quest needs --scene: it sets the quest of the location opened." },
+        { ["--scene", "Location_ReefGrotto", "--quest"], "Option --quest needs a value." },
+    };
+
+    [Theory]
+    [MemberData(nameof(QuestOptions))]
+    public void The_quest_option_takes_a_quest_kind_by_name_and_only_with_a_scene(string[] args, string? problem)
+    {
+        LaunchOptions? options = CommandLine.Parse(args, out string? error);
+
+        Assert.Equal(problem, error);
+        Assert.Equal(problem is null ? QuestType.CONNECT_WIRES : null, options?.Quest);
+    }
+
     [Fact]
     public void The_level_mode_option_is_a_flag_that_goes_with_or_without_a_scene()
     {

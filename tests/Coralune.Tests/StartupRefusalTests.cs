@@ -36,6 +36,18 @@ public sealed class StartupRefusalTests
         Assert.Contains("Usage: Coralune [options]", game.StandardError);
     }
 
+    [Fact]
+    public void A_quest_kind_the_game_does_not_have_is_a_bad_value()
+    {
+        using var temp = new TempFolder();
+
+        using GameProcess game = GameProcess.Start(["--data-dir", temp.Combine("data"), "--scene", "Location_ReefGrotto", "--quest", "TREASURE", "--frames", "5"], window: false);
+
+        Assert.Equal(2, game.WaitForExit());
+        Assert.Contains("--quest takes CONNECT_WIRES or COLLECTI_ARTIFACTS, not \"TREASURE\".", game.StandardError);
+        Assert.Contains("Usage: Coralune [options]", game.StandardError);
+    }
+
     [Theory]
     [InlineData("truncated", "is cut short or damaged")]
     [InlineData("random", "is not a TrueType or OpenType font")]

@@ -66,6 +66,7 @@ public sealed class QuestObjectivesSceneFactory : Behaviour
         }
 
         PlacedPreset = diContainer.Instantiate(preset.Template, contentTransform);
+        Log.Info($"Quest preset \"{name}\" of location \"{locationId}\" placed");
         return true;
     }
 }

@@ -148,21 +148,21 @@ public static class WireModels
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
         ps.Looping = true;
-        ps.MaxParticles = 48;
+        ps.MaxParticles = 80;
         ps.SimulationSpace = ParticleSimulationSpace.World;
-        ps.StartLifetime = new ParticleRange(0.25f, 0.6f);
-        ps.StartSpeed = new ParticleRange(1.2f, 2.6f);
-        ps.StartSize = new ParticleRange(0.04f, 0.09f);
-        ps.StartColor = new Color(1f, 0.22f, 0.12f);
+        ps.StartLifetime = new ParticleRange(0.3f, 0.7f);
+        ps.StartSpeed = new ParticleRange(1.4f, 3.2f);
+        ps.StartSize = new ParticleRange(0.07f, 0.15f);
+        ps.StartColor = Color.White;
         ps.Gravity = new Vector3(0f, -2.5f, 0f);
-        ps.Emission.RateOverTime = 26f;
+        ps.Emission.RateOverTime = 45f;
         ps.Shape.Type = ParticleShapeType.Cone;
         ps.Shape.Angle = 40f;
         ps.Shape.Radius = 0.08f;
         ps.ColorOverLifetime.Enabled = true;
         var fade = new Gradient();
         fade.SetKeys(
-            [new GradientColorKey(new Color(1f, 0.85f, 0.4f), 0f), new GradientColorKey(new Color(1f, 0.15f, 0.08f), 1f)],
+            [new GradientColorKey(new Color(1f, 0.95f, 0.6f), 0f), new GradientColorKey(new Color(1f, 0.2f, 0.08f), 0.35f), new GradientColorKey(new Color(0.8f, 0.05f, 0.05f), 1f)],
             [new GradientAlphaKey(1f, 0f), new GradientAlphaKey(0.9f, 0.5f), new GradientAlphaKey(0f, 1f)]);
         ps.ColorOverLifetime.Gradient = fade;
         ps.Renderer.Material = _sparks ??= SparksMaterial();
