@@ -169,15 +169,8 @@ public static class WirePresetContent
         return Require(seen.Add(index), file, at + ".connectionIndex", index + " is used twice", problems);
     }
 
-    private static bool Require(bool condition, string file, string field, string problem, List<string> problems)
-    {
-        if (!condition)
-        {
-            problems.Add(file + ": " + field + ": " + problem);
-        }
-
-        return condition;
-    }
+    private static bool Require(bool condition, string file, string field, string problem, List<string> problems) =>
+        ContentProblems.Require(condition, file, field, problem, problems);
 
     private static JsonSerializerOptions CreateOptions()
     {

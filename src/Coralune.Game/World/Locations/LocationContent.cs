@@ -262,15 +262,8 @@ public sealed class LocationContent
         return ok;
     }
 
-    private static bool Require(bool condition, string file, string field, string problem, List<string> problems)
-    {
-        if (!condition)
-        {
-            problems.Add(file + ": " + field + ": " + problem);
-        }
-
-        return condition;
-    }
+    private static bool Require(bool condition, string file, string field, string problem, List<string> problems) =>
+        ContentProblems.Require(condition, file, field, problem, problems);
 
     private static JsonSerializerOptions CreateOptions()
     {
