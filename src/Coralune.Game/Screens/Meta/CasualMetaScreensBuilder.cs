@@ -19,7 +19,7 @@ public static class CasualMetaScreensBuilder
     public const string CollectionTitle = "Коллекция";
     public const string EquipmentTitle = "Снаряжение";
 
-    private const int BackdropBands = 24;
+    private const int BackdropBands = 72;
 
     private static readonly Color DeepSea = new(0.05f, 0.27f, 0.42f, 1f);
     private static readonly Color Shallows = new(0.30f, 0.74f, 0.78f, 1f);
