@@ -30,7 +30,7 @@ public static class GameScenes
     {
         SceneManager.Register(Startup, _ => BuildStartup(content, mode));
         SceneManager.Register(MuseumScene, _ => BuildMetaStage<MetaGameplaySceneDIContainer>("Музей"));
-        SceneManager.Register(CasualMuseumScene, _ => BuildMetaStage<CasualMetaGameplayDIContainer>("Музей (казуальный режим)"));
+        SceneManager.Register(CasualMuseumScene, _ => BuildCasualMetaStage());
         LocationContent locations = LoadLocations(content);
         DiveTuning tuning = content.Assets.All<DiveTuning>() is [DiveTuning shipped, ..] ? shipped : new DiveTuning();
         foreach (LocationDataAsset? location in content.GlobalData.Value.Locations)
@@ -114,6 +114,14 @@ public static class GameScenes
         BuildStage(caption, new Color(0.55f, 0.62f, 0.66f), new Color(0.18f, 0.20f, 0.24f));
     }
 
+    // The casual meta scene is its tab shell over the stage; the tabs draw their own titles, so the stage has none.
+    private static void BuildCasualMetaStage()
+    {
+        CasualMetaGameplayDIContainer scope = new GameObject("SceneScope").AddComponent<CasualMetaGameplayDIContainer>();
+        BuildStage(null, new Color(0.22f, 0.62f, 0.72f), new Color(0.22f, 0.34f, 0.40f));
+        CasualMetaScreensBuilder.Build(scope);
+    }
+
     // One location per scene today (every record names its own scene), so a scene's locations list holds its one
     // location at its index; a scene laid out with several builds them all side by side. The dive itself (start,
     // diver, HUD, streaming) is assembled around whatever was built.
@@ -178,7 +186,7 @@ public static class GameScenes
         return camera;
     }
 
-    private static void BuildStage(string caption, Color sky, Color ambient)
+    private static void BuildStage(string? caption, Color sky, Color ambient)
     {
         RenderSettings.Reset();
         RenderSettings.AmbientLight = ambient;
@@ -201,6 +209,11 @@ public static class GameScenes
         MeshRenderer floorRenderer = floor.AddComponent<MeshRenderer>();
         floorRenderer.Mesh = MeshBuilder.Plane(30f, 30f);
         floorRenderer.SharedMaterial = new Material(Shader.Lit) { Color = new Color(0.76f, 0.70f, 0.56f) };
+
+        if (caption is null)
+        {
+            return;
+        }
 
         Canvas canvas = Ui.CreateCanvas("Caption");
         Text text = Ui.CreateText(canvas.Transform, "Title", caption, 56f);

@@ -3,7 +3,7 @@ namespace Coralune.Game.Screens;
 /// <summary>The casual mode's tabs.</summary>
 public enum CasualUIState
 {
-    MAP = 0,
+    GLOBAL_MAP = 0,
     COLLECTION = 1,
     EQUIPMENT = 2,
 }
