@@ -33,7 +33,7 @@ public class DiveBenchmark
 
     private readonly RenderFrame _list = new();
     private HeadlessHost _host = null!;
-    private string _cache = null!;
+    private BenchDive _dive = null!;
     private int _frame;
     private MiniMapManager _map = null!;
     private Camera _main = null!;
@@ -41,21 +41,8 @@ public class DiveBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _cache = Path.Combine(Path.GetTempPath(), "coralune-dive-bench-" + Guid.NewGuid().ToString("N"));
-        GameContent content = GameContent.LoadDefault();
-        string remote = Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote");
-        _host = new HeadlessHost(1f / 60f);
-        Screen.SetSize(1280, 720);
-        SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
-        ContentCatalog catalog = ContentCatalog.Open(remote, new ContentDeliverySettings { CacheDirectory = _cache });
-        catalog.DefaultLayer = DiveLayers.Decoration;
-        ContentCatalog.Current = catalog;
-        DevelopmentMode.SceneToOpen = Scene;
-        GameScenes.Register(content, MetaGameplayType.NORMAL);
-        _host.Start(GameScenes.Startup);
-        _host.FramesUntil(() => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 600);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+        _dive = new BenchDive(Scene);
+        _host = _dive.Host;
 
         // A straight swim first, on the held pointer, to where the lap keeps clear of every cell's band edge: the cells
         // lie on a 24.67 m grid, so a circle about the start point crosses an edge twice a lap, and each crossing loads
@@ -83,18 +70,7 @@ public class DiveBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        DevelopmentMode.SceneToOpen = null;
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _dive.Dispose();
 
     [Benchmark]
     public void SteadyFrame()

@@ -25,7 +25,7 @@ public class DiveScreensBenchmark
     public const string Scene = "Location_ReefShallows";
 
     private HeadlessHost _host = null!;
-    private string _cache = null!;
+    private BenchDive _dive = null!;
 
     [Params(false, true)]
     public bool Screens { get; set; }
@@ -33,22 +33,9 @@ public class DiveScreensBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _cache = Path.Combine(Path.GetTempPath(), "coralune-screens-bench-" + Guid.NewGuid().ToString("N"));
-        GameContent content = GameContent.LoadDefault();
-        string remote = Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote");
         RandomSource.Shared = new SeededRandom(14);
-        _host = new HeadlessHost(1f / 60f);
-        Screen.SetSize(1280, 720);
-        SaveStore.Current = new MemoryKeyValueStore(SaveRecordCatalog.Create());
-        ContentCatalog catalog = ContentCatalog.Open(remote, new ContentDeliverySettings { CacheDirectory = _cache });
-        catalog.DefaultLayer = DiveLayers.Decoration;
-        ContentCatalog.Current = catalog;
-        DevelopmentMode.SceneToOpen = Scene;
-        GameScenes.Register(content, MetaGameplayType.NORMAL);
-        _host.Start(GameScenes.Startup);
-        _host.FramesUntil(() => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 600);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+        _dive = new BenchDive(Scene);
+        _host = _dive.Host;
 
         if (Screens)
         {
@@ -72,18 +59,7 @@ public class DiveScreensBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        DevelopmentMode.SceneToOpen = null;
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _dive.Dispose();
 
     [Benchmark]
     public void Frame() => _host.Frames(1);

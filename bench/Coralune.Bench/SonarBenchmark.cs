@@ -24,7 +24,7 @@ public class SonarBenchmark
     public const int Targets = 150;
 
     private HeadlessHost _host = null!;
-    private string _cache = null!;
+    private BenchDive _dive = null!;
 
     [Params(false, true)]
     public bool Pulse { get; set; }
@@ -32,23 +32,10 @@ public class SonarBenchmark
     [GlobalSetup]
     public void Setup()
     {
-        _cache = Path.Combine(Path.GetTempPath(), "coralune-sonar-bench-" + Guid.NewGuid().ToString("N"));
-        GameContent content = GameContent.LoadDefault();
-        string remote = Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote");
-        _host = new HeadlessHost(1f / 60f);
-        Screen.SetSize(1280, 720);
         var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
         store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData> { new EquipmentSaveData { EquipmentLevel = 2 } });
-        SaveStore.Current = store;
-        ContentCatalog catalog = ContentCatalog.Open(remote, new ContentDeliverySettings { CacheDirectory = _cache });
-        catalog.DefaultLayer = DiveLayers.Decoration;
-        ContentCatalog.Current = catalog;
-        DevelopmentMode.SceneToOpen = Scene;
-        GameScenes.Register(content, MetaGameplayType.NORMAL);
-        _host.Start(GameScenes.Startup);
-        _host.FramesUntil(() => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 600);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+        _dive = new BenchDive(Scene, store);
+        _host = _dive.Host;
 
         Sonar sonar = Objects.FindFirst<Sonar>()!;
         MiniMapManager map = Objects.FindFirst<MiniMapManager>()!;
@@ -89,18 +76,7 @@ public class SonarBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        DevelopmentMode.SceneToOpen = null;
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _dive.Dispose();
 
     [Benchmark]
     public void Frame() => _host.Frames(1);

@@ -115,6 +115,9 @@ public sealed class ArtefactIconBaker : Behaviour
                     child.GameObject.SetActive(false);
                 }
             }
+
+            // Nothing is left to do for the rest of the run.
+            Enabled = false;
         }
     }
 

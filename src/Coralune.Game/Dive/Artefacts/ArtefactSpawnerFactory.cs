@@ -17,10 +17,6 @@ public static class ArtefactSpawnerFactory
     /// <summary>Height of the bubble target above the point: about the middle of a model.</summary>
     public const float BubbleTargetHeight = 0.35f;
 
-    private static Material? _glowMaterial;
-
-    static ArtefactSpawnerFactory() => EngineLoop.RegisterReset(static () => _glowMaterial = null);
-
     /// <summary>Adds a spawner to <paramref name="point"/> with its parts (fields already set are kept).</summary>
     public static ArtefactSpawner Attach(GameObject point)
     {
@@ -57,7 +53,7 @@ public static class ArtefactSpawnerFactory
     // A few large soft dots that swell and fade around the model: the halo a player spots from afar.
     private static ParticleSystem Glow(Transform point)
     {
-        ParticleSystem ps = Effect(point, "Glow", 24, playOnAwake: true);
+        ParticleSystem ps = GlowEffects.Create(point, "Glow", 24, true, ParticleSimulationSpace.Local);
         ps.StartLifetime = new ParticleRange(1.4f, 2f);
         ps.StartSpeed = new ParticleRange(0f, 0.05f);
         ps.StartSize = new ParticleRange(0.9f, 1.4f);
@@ -67,14 +63,14 @@ public static class ArtefactSpawnerFactory
         ps.Shape.Position = new Vector3(0f, BubbleTargetHeight, 0f);
         ps.SizeOverLifetime.Enabled = true;
         ps.SizeOverLifetime.Curve = AnimationCurve.Linear(0f, 0.7f, 1f, 1.2f);
-        ps.ColorOverLifetime.Gradient = Fade(0.85f);
+        ps.ColorOverLifetime.Gradient = GlowEffects.Fade(0.85f);
         return ps;
     }
 
     // Small bright dots rising from the model; started when an artefact spawns.
     private static ParticleSystem Sparks(Transform point)
     {
-        ParticleSystem ps = Effect(point, "Sparks", 40, playOnAwake: false);
+        ParticleSystem ps = GlowEffects.Create(point, "Sparks", 40, false, ParticleSimulationSpace.Local);
         ps.StartLifetime = new ParticleRange(0.9f, 1.5f);
         ps.StartSpeed = new ParticleRange(0.2f, 0.45f);
         ps.StartSize = new ParticleRange(0.05f, 0.11f);
@@ -84,41 +80,7 @@ public static class ArtefactSpawnerFactory
         ps.Shape.Radius = 0.25f;
         ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
         ps.Shape.Position = new Vector3(0f, 0.1f, 0f);
-        ps.ColorOverLifetime.Gradient = Fade(1f);
+        ps.ColorOverLifetime.Gradient = GlowEffects.Fade(1f);
         return ps;
-    }
-
-    private static ParticleSystem Effect(Transform point, string name, int maxParticles, bool playOnAwake)
-    {
-        // A system starts playing when it is enabled unless told otherwise first, so it is added while inactive.
-        GameObject go = GameObject.Create(name, point);
-        go.Layer = DiveLayers.Decoration;
-        go.SetActive(false);
-        ParticleSystem ps = go.AddComponent<ParticleSystem>();
-        ps.PlayOnAwake = playOnAwake;
-        ps.Looping = true;
-        ps.MaxParticles = maxParticles;
-        ps.SimulationSpace = ParticleSimulationSpace.Local;
-        ps.Gravity = Vector3.Zero;
-        ps.ColorOverLifetime.Enabled = true;
-        ps.Renderer.Material = _glowMaterial ??= GlowMaterial();
-        go.SetActive(true);
-        return ps;
-    }
-
-    private static Gradient Fade(float peak)
-    {
-        var g = new Gradient();
-        g.SetKeys(
-            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-            [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(peak, 0.3f), new GradientAlphaKey(0f, 1f)]);
-        return g;
-    }
-
-    private static Material GlowMaterial()
-    {
-        var m = new Material(Shader.ParticleName, "Artefact glow") { RenderQueue = Material.TransparentQueue };
-        m.SetFloat("_Solid", 1f);
-        return m;
     }
 }

@@ -221,11 +221,6 @@ public sealed class MiniMapManager : Behaviour
         UpdateItemsVisibility(spawnedMiniMapCoins);
         UpdateItemsVisibility(spawnedMiniMapOxygens);
 
-        if (!Alive(hudIconsController))
-        {
-            hudIconsController = Objects.FindFirst<HudIconsController>();
-        }
-
         if (Alive(hudIconsController))
         {
             hudIconsController.BuildNewHudIcons(this);

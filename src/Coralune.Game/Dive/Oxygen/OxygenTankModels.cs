@@ -62,7 +62,6 @@ public static class OxygenTankModels
         private readonly Material _paint;
         private readonly Material _stripe;
         private readonly Material _steel;
-        private readonly Material _glow;
 
         public TankParts(float amount)
         {
@@ -83,8 +82,6 @@ public static class OxygenTankModels
             _stripe = new Material(Shader.Lit, "Oxygen tank band") { Color = new Color(0.12f, 0.42f, 0.85f) };
             _stripe.SetColor("_EmissionColor", new Color(0.04f, 0.14f, 0.3f));
             _steel = new Material(Shader.Lit, "Oxygen tank valve") { Color = new Color(0.82f, 0.86f, 0.9f) };
-            _glow = new Material(Shader.ParticleName, "Oxygen tank glow") { RenderQueue = Material.TransparentQueue };
-            _glow.SetFloat("_Solid", 1f);
         }
 
         public float Amount { get; }
@@ -113,9 +110,9 @@ public static class OxygenTankModels
         }
 
         // A few large soft pale-cyan dots swelling around the tank: the halo a diver spots from afar.
-        private void Halo(Transform parent)
+        private static void Halo(Transform parent)
         {
-            ParticleSystem ps = Effect(parent, "Glow", 16);
+            ParticleSystem ps = GlowEffects.Create(parent, "Glow", 16, true, ParticleSimulationSpace.World);
             ps.StartLifetime = new ParticleRange(1.4f, 2f);
             ps.StartSpeed = new ParticleRange(0f, 0.04f);
             ps.StartSize = new ParticleRange(0.7f, 1.1f);
@@ -126,13 +123,13 @@ public static class OxygenTankModels
             ps.Shape.Position = new Vector3(0f, 0.3f, 0f);
             ps.SizeOverLifetime.Enabled = true;
             ps.SizeOverLifetime.Curve = AnimationCurve.Linear(0f, 0.7f, 1f, 1.2f);
-            ps.ColorOverLifetime.Gradient = Fade(0.6f);
+            ps.ColorOverLifetime.Gradient = GlowEffects.Fade(0.6f);
         }
 
         // Small air bubbles escaping the valve and rising.
-        private void Bubbles(Transform parent)
+        private static void Bubbles(Transform parent)
         {
-            ParticleSystem ps = Effect(parent, "Bubbles", 24);
+            ParticleSystem ps = GlowEffects.Create(parent, "Bubbles", 24, true, ParticleSimulationSpace.World);
             ps.StartLifetime = new ParticleRange(1.2f, 1.8f);
             ps.StartSpeed = new ParticleRange(0.35f, 0.6f);
             ps.StartSize = new ParticleRange(0.03f, 0.07f);
@@ -143,34 +140,7 @@ public static class OxygenTankModels
             ps.Shape.Radius = 0.02f;
             ps.Shape.Rotation = new Vector3(-90f, 0f, 0f);
             ps.Shape.Position = new Vector3(0f, 0.62f, 0f);
-            ps.ColorOverLifetime.Gradient = Fade(0.9f);
-        }
-
-        private ParticleSystem Effect(Transform parent, string name, int maxParticles)
-        {
-            // A system starts playing when it is enabled unless told otherwise first, so it is added while inactive.
-            GameObject go = GameObject.Create(name, parent);
-            go.Layer = DiveLayers.Decoration;
-            go.SetActive(false);
-            ParticleSystem ps = go.AddComponent<ParticleSystem>();
-            ps.PlayOnAwake = true;
-            ps.Looping = true;
-            ps.MaxParticles = maxParticles;
-            ps.SimulationSpace = ParticleSimulationSpace.World;
-            ps.Gravity = Vector3.Zero;
-            ps.ColorOverLifetime.Enabled = true;
-            ps.Renderer.Material = _glow;
-            go.SetActive(true);
-            return ps;
-        }
-
-        private static Gradient Fade(float peak)
-        {
-            var g = new Gradient();
-            g.SetKeys(
-                [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
-                [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(peak, 0.3f), new GradientAlphaKey(0f, 1f)]);
-            return g;
+            ps.ColorOverLifetime.Gradient = GlowEffects.Fade(0.9f);
         }
     }
 }

@@ -244,7 +244,7 @@ public static class NormalDiveInventoryBuilder
         return slots;
     }
 
-    // The hologram stands on a glowing projector disc; the unlit hologram needs no light of its own.
+    // The hologram stands on a glowing projector disc.
     private static ModelPreview BuildHologram(Transform parent)
     {
         Image glow = Ui.CreateImage(parent, "ProjectorGlow", new Color(0.3f, 0.9f, 1f, 0.16f), BuiltInSprites.SoftDot);
@@ -262,11 +262,6 @@ public static class NormalDiveInventoryBuilder
         Transform eye = preview.previewCamera!.Transform;
         eye.LocalPosition = new Vector3(0f, 1.25f, -3f);
         eye.LocalRotation = QuaternionMath.LookRotation(new Vector3(0f, -1.25f, 3f), Vector3.UnitY);
-        if (preview.modelRoot?.Parent?.Find("PreviewLight") is { } light)
-        {
-            light.GameObject.SetActive(false);
-        }
-
         return preview;
     }
 
