@@ -119,7 +119,7 @@ public static class GameScenes
     {
         CasualMetaGameplayDIContainer scope = new GameObject("SceneScope").AddComponent<CasualMetaGameplayDIContainer>();
         BuildStage(null, new Color(0.22f, 0.62f, 0.72f), new Color(0.22f, 0.34f, 0.40f));
-        CasualMetaScreensBuilder.Build(scope);
+        CasualMetaScreensBuilder.Build(scope, new WorldMapView());
     }
 
     // One location per scene today (every record names its own scene), so a scene's locations list holds its one

@@ -136,6 +136,9 @@ public sealed class UIInjector
     public Vector2 WorldToCanvasPoint(Vector3 worldPosition, Camera camera) =>
         CanvasRect is null ? Vector2.Zero : RectTransformUtility.WorldToCanvasPoint(worldPosition, camera, CanvasRect);
 
+    /// <summary>The same conversion with the camera first, as the pin overlays call it.</summary>
+    public Vector2 WorldToCanvasPoint(Camera camera, Vector3 worldPosition) => WorldToCanvasPoint(worldPosition, camera);
+
     /// <summary>The world point under a rectangle's centre at depth 0.1 in front of <paramref name="camera"/>.</summary>
     public Vector3 CanvasToWorldPoint(RectTransform rectTransform, Camera camera) =>
         RectTransformUtility.CanvasToWorldPoint(rectTransform, camera, 0.1f);

@@ -31,19 +31,20 @@ public static class CasualMetaScreensBuilder
     private static readonly Color Cream = new(1f, 0.96f, 0.86f, 1f);
     private static readonly Color Pale = new(0.78f, 0.92f, 0.95f, 1f);
 
-    public static void Build(SceneScope scope)
+    public static void Build(SceneScope scope, WorldMapView map)
     {
         ArgumentNullException.ThrowIfNull(scope);
+        ArgumentNullException.ThrowIfNull(map);
         using ObjectBatch batch = ObjectBatch.Begin();
         Canvas canvas = Ui.CreateCanvas("CasualMetaScreens");
         BuildBackdrop(canvas.Transform);
 
-        GameObject map = BuildTabPanel(canvas.Transform, "GlobalMapTab", MapTitle, "Выберите место погружения");
+        GameObject mapTab = BuildTabPanel(canvas.Transform, "GlobalMapTab", MapTitle, "Выберите место погружения");
         GameObject collection = BuildTabPanel(canvas.Transform, "CollectionTab", CollectionTitle, "Найденные артефакты по регионам");
         GameObject equipment = BuildTabPanel(canvas.Transform, "EquipmentTab", EquipmentTitle, "Улучшайте снаряжение, чтобы нырять глубже");
 
         CasualUIStateSwitcherHandler handler = canvas.GameObject.AddComponent<CasualUIStateSwitcherHandler>();
-        handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.GLOBAL_MAP, TabObjects = { map } });
+        handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.GLOBAL_MAP, TabObjects = { mapTab } });
         handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.COLLECTION, TabObjects = { collection } });
         handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.EQUIPMENT, TabObjects = { equipment } });
 

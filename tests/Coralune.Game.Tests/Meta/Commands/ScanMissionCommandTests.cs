@@ -22,7 +22,7 @@ public sealed class ScanMissionCommandTests : IDisposable
         _popup = new GameObject("expedition").AddComponent<StartExpiditionUI>();
         _world.Container.Inject(_popup);
         var pin = new GameObject("pin").AddComponent<MissionPin>();
-        pin.region = _world.Global.Region("reef");
+        pin.regionData = _world.Global.Region("reef");
         _world.Missions.SelectPin(pin);
         _other.ShowUI();
     }

@@ -330,10 +330,10 @@ public sealed class ExpeditionEndToEndTests : IDisposable
             var root = new GameObject("Meta");
             GameObject.Create("expedition", root.Transform).AddComponent<StartExpiditionUI>();
             MissionPin region = GameObject.Create("cave pin", root.Transform).AddComponent<MissionPin>();
-            region.region = global.Region("cave");
+            region.regionData = global.Region("cave");
             MissionPin location = GameObject.Create("grotto pin", root.Transform).AddComponent<MissionPin>();
             location.PinType = MissionPinType.LOCATION_PIN;
-            location.location = global.Location("grotto");
+            location.locationDataAsset = global.Location("grotto");
             scope.AutoInjectGameObjects.Add(root);
             return root;
         }

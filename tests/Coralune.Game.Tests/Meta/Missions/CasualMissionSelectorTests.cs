@@ -27,7 +27,7 @@ public sealed class CasualMissionSelectorTests : IDisposable
         _world.Equipment.Upgrade();
         var pin = new GameObject("pin").AddComponent<MissionPin>();
         pin.PinType = MissionPinType.LOCATION_PIN;
-        pin.location = _world.Global.Location("grotto");
+        pin.locationDataAsset = _world.Global.Location("grotto");
         int calculations = 0;
         selector.OnCalculationStarted += () => calculations++;
 

@@ -47,7 +47,7 @@ public sealed class MissionSelectorTests : IDisposable
         var selector = (MissionSelector)_world.Missions;
         _world.Equipment.Upgrade(); // gear score 150 above a default of 100
         var pin = new GameObject("pin").AddComponent<MissionPin>();
-        pin.region = _world.Global.Region("cave");
+        pin.regionData = _world.Global.Region("cave");
         MissionPin? announced = null;
         int scans = 0;
         selector.PinSelected += p => announced = p;
