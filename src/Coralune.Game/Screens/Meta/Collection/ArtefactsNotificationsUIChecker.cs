@@ -11,7 +11,8 @@ namespace Coralune.Game.Screens;
 /// <summary>
 /// The new finds of the collection waiting to be seen: each late step, the queued cells that lie wholly inside the
 /// overlap area play their collect animation one after another (<see cref="animationDelay"/> apart, in queue order)
-/// and lose their new mark. The area is taken in world space once, and again whenever the window changes size.
+/// and lose their new mark. The area is taken in world space at every check (two transformed points), so neither a
+/// window resize nor the first layout of a tab built hidden leaves it stale.
 /// </summary>
 public sealed class ArtefactsNotificationsUIChecker : Behaviour
 {
@@ -21,8 +22,6 @@ public sealed class ArtefactsNotificationsUIChecker : Behaviour
 
     private Rect worlOverlapRect;
     private bool worldRectInited;
-    private int rectScreenWidth;
-    private int rectScreenHeight;
     private NotificationManager? notificationManager;
 
     /// <summary>The area a cell must lie in to count as seen, in world space (screen pixels of the overlay canvas).</summary>
@@ -55,18 +54,10 @@ public sealed class ArtefactsNotificationsUIChecker : Behaviour
     /// <summary>Plays the queued cells now wholly inside the area, 0.1 s apart, and unmarks them.</summary>
     public void CheckOverlap()
     {
-        if (worldRectInited && (Screen.Width != rectScreenWidth || Screen.Height != rectScreenHeight))
-        {
-            // The window changed size, so the area did too.
-            worldRectInited = false;
-        }
-
-        if (Alive(overlapTransform) && !worldRectInited)
+        if (Alive(overlapTransform))
         {
             worlOverlapRect = GetWorldSapceRect(overlapTransform);
             worldRectInited = true;
-            rectScreenWidth = Screen.Width;
-            rectScreenHeight = Screen.Height;
         }
 
         if (!worldRectInited)

@@ -44,6 +44,9 @@ public static class CasualCollectionBuilder
         root.Fill();
         Canvas canvas = root.GameObject.AddComponent<Canvas>();
         canvas.Enabled = false;
+
+        // Its graphics are hit through a raycaster of its own: it is their nearest canvas.
+        root.GameObject.AddComponent<GraphicRaycaster>();
         UICanvasRaycasterOverlap overlap = root.GameObject.AddComponent<UICanvasRaycasterOverlap>();
 
         Image panel = Ui.CreatePanel(root, "CollectionPanel", s.panelColor);
