@@ -36,12 +36,8 @@ public sealed class CasualCollectionSettings : DataAsset
     [Range(8.0, 200.0)]
     public float hintFontSize = 26f;
 
-    /// <summary>The page arrows and the dots under the pages.</summary>
+    /// <summary>The page arrows beside the pager.</summary>
     public Color arrowColor = new(0.1f, 0.42f, 0.58f, 1f);
-
-    public Color dotColor = new(0.78f, 0.92f, 0.95f, 0.35f);
-
-    public Color currentDotColor = new(0.98f, 0.8f, 0.3f, 1f);
 
     // ----- the pages and rows -----
 
