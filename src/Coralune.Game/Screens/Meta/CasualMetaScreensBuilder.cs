@@ -40,7 +40,7 @@ public static class CasualMetaScreensBuilder
         BuildBackdrop(canvas.Transform);
 
         GameObject mapTab = BuildTabPanel(canvas.Transform, "GlobalMapTab", MapTitle, "Выберите место погружения");
-        GameObject collection = BuildTabPanel(canvas.Transform, "CollectionTab", CollectionTitle, "Найденные артефакты по регионам");
+        GameObject collection = CasualCollectionBuilder.Build(canvas.Transform, CasualCollectionBuilder.ShippedSettings());
         GameObject equipment = BuildTabPanel(canvas.Transform, "EquipmentTab", EquipmentTitle, "Улучшайте снаряжение, чтобы нырять глубже");
 
         CasualUIStateSwitcherHandler handler = canvas.GameObject.AddComponent<CasualUIStateSwitcherHandler>();

@@ -176,7 +176,17 @@ public sealed class ItemInfoPopup : Behaviour, IHidableUI
         OnClose?.Invoke();
     }
 
-    public void DoHide() => Close().Forget("Item card close");
+    /// <summary>
+    /// Another panel opened: the card closes, unless it is down already. Every registered panel hears this whenever any
+    /// other one opens, and a card that was never up must neither take itself down later nor report a closing.
+    /// </summary>
+    public void DoHide()
+    {
+        if (GameObject.ActiveSelf)
+        {
+            Close().Forget("Item card close");
+        }
+    }
 
     protected override void Awake()
     {

@@ -73,7 +73,7 @@ public sealed class ArtefactWidgetsTests : IDisposable
     }
 
     [Fact]
-    public void The_coloured_badge_takes_its_rarity_colour_and_a_short_list_is_reported_once_and_changes_nothing()
+    public void The_coloured_badge_takes_its_rarity_colour_and_a_short_list_is_reported_once_and_draws_the_missing_ones_white()
     {
         Image image = Ui.CreateImage(_canvas.Transform, "Badge", Color.White);
         RarityUIColored badge = image.GameObject.AddComponent<RarityUIColored>();
@@ -88,7 +88,9 @@ public sealed class ArtefactWidgetsTests : IDisposable
         using LogCapture log = Log.Capture();
         badge.SetRarity(ArtifactRarity.Heirloom);
         badge.SetRarity(ArtifactRarity.Heirloom);
-        Assert.Equal(Palette[0], image.Color);
+        Assert.Equal(Color.White, image.Color);
+        badge.SetRarity(ArtifactRarity.Epic);
+        Assert.Equal(Palette[(int)ArtifactRarity.Epic], image.Color);
         Assert.Single(log.Errors, e => e.Contains("7 rarity colours", StringComparison.Ordinal));
 
         // The plain badge has nothing to show.

@@ -204,6 +204,23 @@ public sealed class ItemInfoPopupTests : IDisposable
     }
 
     [Fact]
+    public void A_card_that_is_down_ignores_other_panels_opening_and_a_reopened_card_is_not_closed_by_them()
+    {
+        int closed = 0;
+        _popup.OnClose += () => closed++;
+        var other = new OtherPanel();
+        HidableElementsController panels = _world.Container.Resolve<HidableElementsController>();
+        panels.RegisterElement(other);
+
+        // Down already: another panel opening neither takes it down later nor reports a closing.
+        panels.Show(other);
+        _popup.ShowMetaInfo(_world.Give("coin", 1));
+        _fx.Host.Seconds(ItemInfoPopupBuilder.HideTime + 0.3f);
+        Assert.True(_popup.GameObject.ActiveSelf && _popup.Displayed);
+        Assert.Equal(0, closed);
+    }
+
+    [Fact]
     public void A_card_shown_again_while_it_closes_stays_up_and_the_overtaken_close_reports_nothing()
     {
         int closed = 0;

@@ -33,7 +33,7 @@ public sealed class RarityUIColored : RarityUI
         {
             reported = true;
             Log.Error(owner + " has " + (colors?.Count ?? 0) + " rarity colours; it needs one for each of the " + RarityCount
-                + " rarities (Poor to Heirloom). The rarities without one keep the colour they had.");
+                + " rarities (Poor to Heirloom). The rarities without one are drawn white.");
         }
 
         return false;
@@ -53,7 +53,9 @@ public sealed class RarityUIColored : RarityUI
         }
         else
         {
+            // A short list is a set-up mistake: said once, and the badge drawn plain rather than in a stale colour.
             IsComplete(Colors, "The rarity badge '" + GameObject.Name + "'", ref reportedShortList);
+            rarityImage.Color = Color.White;
         }
     }
 }

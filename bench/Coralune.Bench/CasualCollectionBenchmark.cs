@@ -1,0 +1,111 @@
+using BenchmarkDotNet.Attributes;
+using Coralune.Engine;
+using Coralune.Engine.Content;
+using Coralune.Engine.Core;
+using Coralune.Engine.DI;
+using Coralune.Engine.Storage;
+using Coralune.Engine.UI;
+using Coralune.Game.Dive;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+using Coralune.Game.Screens;
+
+namespace Coralune.Bench;
+
+/// <summary>
+/// A frame of the casual meta scene's collection tab, opened through the real start-up on a save past the tutorial, on a
+/// 1280x720 screen: every region's page built, a few finds owned (two with an upgrade ready, so their arrows pulse), the
+/// tab shown from the tab bar, with the artefact card closed (<see cref="Card"/> false) and open over the pages with
+/// its model drawn into the card's texture (<see cref="Card"/> true). A steady frame: update, layout and the UI's
+/// draw lists.
+/// </summary>
+[MemoryDiagnoser]
+public class CasualCollectionBenchmark
+{
+    private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-bench-" + Guid.NewGuid().ToString("N"));
+    private HeadlessHost _host = null!;
+
+    [Params(false, true)]
+    public bool Card { get; set; }
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        RandomSource.Shared = new SeededRandom(16);
+        GameContent content = GameContent.LoadDefault();
+        _host = new HeadlessHost(1f / 60f);
+        Screen.SetSize(1280, 720);
+        var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        var tutorial = new TutorialSaveLoadData();
+        foreach (string step in TutorialSteps.MissionsOrder)
+        {
+            tutorial.CompletedSteps.Add(step);
+        }
+
+        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData> { tutorial, new PlayerMetaSaveData { Coins = 5000f } });
+        SaveStore.Current = store;
+        ContentCatalog catalog = ContentCatalog.Open(Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote"), new ContentDeliverySettings { CacheDirectory = _cache });
+        catalog.DefaultLayer = DiveLayers.Decoration;
+        ContentCatalog.Current = catalog;
+        GameScenes.Register(content, MetaGameplayType.CASUAL);
+        _host.Start(GameScenes.Startup);
+        _host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && SceneManager.ActiveScene?.Name == GameScenes.CasualMuseumScene, 600);
+        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
+        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+
+        IObjectResolver services = Objects.FindFirst<GlobalDIContainer>()!.Container!;
+        var inventory = (InventoryCasual)services.Resolve<IMetaInventory>();
+        ArtifactsDataBase artifacts = services.Resolve<GlobalDataAsset>().Value.ArtifactsDataBase!;
+        int given = 0;
+        foreach (ArtifactStack stack in inventory.Artifacts.Values)
+        {
+            if (given++ % 3 == 0)
+            {
+                inventory.AddArtifact(stack.Art, given < 8 ? artifacts.GetRequiredAmount(0) : 1);
+            }
+        }
+
+        UiDriver ui = _host.Ui();
+        ui.Tap("CollectionButton").Frames(2);
+        InventoryUiCasual screen = Objects.FindFirst<InventoryUiCasual>()!;
+        if (Card)
+        {
+            InventoryCollectionUI page = screen.PageAt(0);
+            foreach (CollectionArtefactDisplayerUI cell in page.Artefacts.Values)
+            {
+                if (cell.Stack is { Amount: > 0 })
+                {
+                    ui.TapAt(UiDriver.CenterOf(cell.Rect)).Frames(2);
+                    break;
+                }
+            }
+        }
+
+        // The card's pop, the reveals and the arrows' first pulses are over by then.
+        for (int i = 0; i < 300; i++)
+        {
+            _host.Frames(1);
+        }
+
+        if (!screen.IsShown || screen.CollectionUI.Count == 0 || Card != screen.itemInfoPopup!.Displayed)
+        {
+            throw new InvalidOperationException("The collection tab (and the card) are not open as asked.");
+        }
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _host.Dispose();
+        try
+        {
+            Directory.Delete(_cache, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    [Benchmark]
+    public void Frame() => _host.Frames(1);
+}
