@@ -8,7 +8,9 @@ namespace Coralune.Engine.UI;
 /// Keeps only the items near the viewport active: the content's children whose rectangles are more than
 /// <see cref="Margin"/> outside the viewport are deactivated (and so skip drawing, raycasts and their behaviours' updates).
 /// <see cref="Init"/> lays the content out once and then switches its layout group and size fitter off, so deactivated
-/// items keep their places; call <see cref="OnContentChanged"/> after adding or removing items.
+/// items keep their places; call <see cref="OnContentChanged"/> after adding or removing items. With
+/// <see cref="DeactivateItems"/> off it culls draws only: every item stays active (no enable or disable work runs) and
+/// the viewport's clip leaves out the graphics wholly outside it, neither drawn nor hit.
 /// </summary>
 public sealed class ScrollRectOcclusion : Behaviour
 {
@@ -16,6 +18,9 @@ public sealed class ScrollRectOcclusion : Behaviour
     private bool _initialised;
 
     public float Margin { get; set; } = 50f;
+
+    /// <summary>Items outside the viewport are deactivated (the default); off, they stay active and only their drawing is culled.</summary>
+    public bool DeactivateItems { get; set; } = true;
 
     public bool IsInitialised => _initialised;
 
@@ -29,6 +34,18 @@ public sealed class ScrollRectOcclusion : Behaviour
 
         Resume(content);
         LayoutRebuilder.ForceRebuildLayoutImmediate(content);
+        if (!DeactivateItems)
+        {
+            // The viewport's clip does the culling; the layout keeps running since no item ever leaves it.
+            if (scroll.ViewRect.GameObject.GetComponent<RectMask2D>() is null)
+            {
+                scroll.ViewRect.GameObject.AddComponent<RectMask2D>();
+            }
+
+            _initialised = true;
+            return;
+        }
+
         Suspend(content);
         _initialised = true;
         Cull();
@@ -45,7 +62,7 @@ public sealed class ScrollRectOcclusion : Behaviour
 
     protected override void LateUpdate()
     {
-        if (_initialised)
+        if (_initialised && DeactivateItems)
         {
             Cull();
         }

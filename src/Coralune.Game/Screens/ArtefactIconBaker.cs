@@ -63,16 +63,37 @@ public sealed class ArtefactIconBaker : Behaviour
             cells.Add((UnknownIcon, ArtefactModelBuilder.Describe(ArtefactModelBuilder.PlaceholderName), true));
         }
 
-        int rows = Math.Max(1, (cells.Count + Columns - 1) / Columns);
-        var atlas = new RenderTexture(Columns * CellSize, rows * CellSize, "ArtefactIcons") { KeepContents = true };
+        return BakeCells("ArtefactIcons", StageOrigin, cells);
+    }
 
-        GameObject stage = GameObject.Create("ArtefactIconStage");
+    /// <summary>
+    /// The same stage for any described models: one cell per entry, registered as a sprite under its icon name, the
+    /// stage at <paramref name="stageOrigin"/> (each atlas needs its own place, far from the scenes and the other stages).
+    /// </summary>
+    public static ArtefactIconBaker Bake(string atlasName, Vector3 stageOrigin, IReadOnlyList<(string Icon, ArtefactModelDescription Model)> models)
+    {
+        ArgumentNullException.ThrowIfNull(models);
+        var cells = new List<(string Icon, ArtefactModelDescription Model, bool Silhouette)>(models.Count);
+        foreach ((string icon, ArtefactModelDescription model) in models)
+        {
+            cells.Add((icon, model, false));
+        }
+
+        return BakeCells(atlasName, stageOrigin, cells);
+    }
+
+    private static ArtefactIconBaker BakeCells(string atlasName, Vector3 stageOrigin, List<(string Icon, ArtefactModelDescription Model, bool Silhouette)> cells)
+    {
+        int rows = Math.Max(1, (cells.Count + Columns - 1) / Columns);
+        var atlas = new RenderTexture(Columns * CellSize, rows * CellSize, atlasName) { KeepContents = true };
+
+        GameObject stage = GameObject.Create(atlasName + "Stage");
         stage.MarkPersistent();
-        stage.Transform.Position = StageOrigin;
+        stage.Transform.Position = stageOrigin;
         ArtefactIconBaker baker = stage.AddComponent<ArtefactIconBaker>();
         baker.Atlas = atlas;
 
-        var texture = new UiTexture("ArtefactIcons", atlas.Width, atlas.Height, source: atlas);
+        var texture = new UiTexture(atlasName, atlas.Width, atlas.Height, source: atlas);
         Material silhouette = new(Shader.Unlit, "Artefact silhouette") { Color = new Color(0.16f, 0.27f, 0.36f, 1f) };
         for (int i = 0; i < cells.Count; i++)
         {

@@ -24,6 +24,9 @@ public sealed class GameContent
         Constants = constants;
     }
 
+    /// <summary>The content loaded last: the run's configuration, where scene builders find their screens' settings.</summary>
+    public static GameContent? Current { get; private set; }
+
     /// <summary>The directory the content was loaded from.</summary>
     public string DataDirectory { get; }
 
@@ -63,6 +66,7 @@ public sealed class GameContent
         Register<DiveTuning>(database);
         Register<DiveHudScreensSettings>(database);
         Register<CasualCollectionSettings>(database);
+        Register<CasualEquipmentSettings>(database);
     }
 
     /// <summary>
@@ -79,6 +83,7 @@ public sealed class GameContent
         string full = Path.GetFullPath(directory);
         var content = new GameContent(full, assets, Single<GlobalDataAsset>(assets, full), Single<CoraluneConstants>(assets, full));
         Log.Info("Configuration loaded: " + assets.Count + " assets from " + full);
+        Current = content;
         return content;
     }
 

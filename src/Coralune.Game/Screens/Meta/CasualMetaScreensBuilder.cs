@@ -41,7 +41,7 @@ public static class CasualMetaScreensBuilder
 
         GameObject mapTab = BuildTabPanel(canvas.Transform, "GlobalMapTab", MapTitle, "Выберите место погружения");
         GameObject collection = CasualCollectionBuilder.Build(canvas.Transform, CasualCollectionBuilder.ShippedSettings());
-        GameObject equipment = BuildTabPanel(canvas.Transform, "EquipmentTab", EquipmentTitle, "Улучшайте снаряжение, чтобы нырять глубже");
+        GameObject equipment = CasualEquipmentBuilder.Build(canvas.Transform);
 
         CasualUIStateSwitcherHandler handler = canvas.GameObject.AddComponent<CasualUIStateSwitcherHandler>();
         handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.GLOBAL_MAP, TabObjects = { mapTab } });
@@ -50,6 +50,7 @@ public static class CasualMetaScreensBuilder
 
         BuildTabBar(canvas.Transform);
         BuildTopBar(canvas.Transform);
+        CasualEquipmentBuilder.AimFlightAt(equipment, canvas.GameObject.GetComponentInChildren<PlayerMetaUICasual>()!);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
     }
 

@@ -93,9 +93,15 @@ public sealed class ArtefactModelLibrary
         return library;
     }
 
-    private static ArtefactModelLibrary LoadDefault()
+    private static ArtefactModelLibrary LoadDefault() => LoadShipped(RelativePath);
+
+    /// <summary>
+    /// The descriptions of another shipped file in the same form (<paramref name="relativePath"/> from the content's
+    /// root, such as the equipment models), read now with its problems logged.
+    /// </summary>
+    public static ArtefactModelLibrary LoadShipped(string relativePath)
     {
-        string? path = FindFile();
+        string? path = ShippedContent.Find(relativePath, AppContext.BaseDirectory, Directory.GetCurrentDirectory());
         string? text = null;
         if (path is not null)
         {
@@ -110,7 +116,7 @@ public sealed class ArtefactModelLibrary
         }
 
         var problems = new List<string>();
-        ArtefactModelLibrary library = Parse(text, path ?? RelativePath, problems);
+        ArtefactModelLibrary library = Parse(text, path ?? relativePath, problems);
         foreach (string problem in problems)
         {
             Log.Error(problem);
