@@ -1,6 +1,7 @@
 using System.ComponentModel.DataAnnotations;
 using Coralune.Engine.Content;
 using Coralune.Game.Meta;
+using Coralune.Game.Screens;
 
 namespace Coralune.Game.Foundation;
 
@@ -31,4 +32,7 @@ public sealed class GlobalData : BaseMetaDataClass
     public QuestsDataBase? QuestsDataBase;
     [Required]
     public TutorialSetupMetaDataAsset? TutorialSetup;
+
+    /// <summary>The casual map tab's layout and texts; the built-in ones without it.</summary>
+    public CasualMapSettings? CasualMap;
 }

@@ -39,7 +39,7 @@ public static class CasualMetaScreensBuilder
         Canvas canvas = Ui.CreateCanvas("CasualMetaScreens");
         BuildBackdrop(canvas.Transform);
 
-        GameObject mapTab = BuildTabPanel(canvas.Transform, "GlobalMapTab", MapTitle, "Выберите место погружения");
+        GameObject mapTab = CasualGlobalMapBuilder.Build(canvas.Transform, map);
         GameObject collection = BuildTabPanel(canvas.Transform, "CollectionTab", CollectionTitle, "Найденные артефакты по регионам");
         GameObject equipment = BuildTabPanel(canvas.Transform, "EquipmentTab", EquipmentTitle, "Улучшайте снаряжение, чтобы нырять глубже");
 
