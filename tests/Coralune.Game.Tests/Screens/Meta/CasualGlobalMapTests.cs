@@ -145,13 +145,15 @@ public sealed class CasualGlobalMapTests
         stage.Game.Seconds(0.5f);
         RequiredGearscoreHint hint = stage.Map.currentGearscoreHint!;
         var camera = Engine.Rendering.Camera.Main!;
-        System.Numerics.Vector2 expected = stage.Injector.WorldToCanvasPoint(locked.Transform.Position, camera);
+        System.Numerics.Vector3 over = hint.targetOffset;
+        Assert.True(over.Y > 0f);
+        System.Numerics.Vector2 expected = stage.Injector.WorldToCanvasPoint(locked.Transform.Position + over, camera);
         Assert.Equal(expected, hint.controllerTransform!.AnchoredPosition);
 
         locked.Transform.Position += new System.Numerics.Vector3(1f, 0f, 0f);
         stage.Game.Host.Frames(1);
         Assert.NotEqual(expected, hint.controllerTransform.AnchoredPosition);
-        Assert.Equal(stage.Injector.WorldToCanvasPoint(locked.Transform.Position, camera), hint.controllerTransform.AnchoredPosition);
+        Assert.Equal(stage.Injector.WorldToCanvasPoint(locked.Transform.Position + over, camera), hint.controllerTransform.AnchoredPosition);
 
         stage.Game.Ui.Tap(hint.goToEquipmentButton!.GameObject.Name).Frames(1);
         Assert.Equal(CasualUIState.EQUIPMENT, stage.Switcher.CurrentState);

@@ -47,6 +47,12 @@ public static class CasualGlobalMapBuilder
         tab.Fill();
         BuildTitle(tab, settings);
 
+        // The counters lie under the pins' layer, so a hint at a pin near the edge stands over them.
+        if (regions is not null)
+        {
+            BuildRegionColumn(tab, regions, settings);
+        }
+
         RectTransform layer = Ui.Create("PinLayer", tab);
         layer.Fill();
         var extensions = new List<MissionPinExtension>(map.Pins.Count);
@@ -63,11 +69,6 @@ public static class CasualGlobalMapBuilder
         for (int i = 0; i < settings.hintCount; i++)
         {
             hints.Add(BuildHint(layer, i, settings));
-        }
-
-        if (regions is not null)
-        {
-            BuildRegionColumn(tab, regions, settings);
         }
 
         StartMissionPopupCasual popup = BuildPopup(tab, settings);
@@ -169,7 +170,7 @@ public static class CasualGlobalMapBuilder
         hint.goToEquipmentButton = go;
         hint.controllerTransform = root;
         hint.showHideControll = showHide;
-        hint.targetOffset = s.pinAnchorOffset;
+        hint.targetOffset = s.hintAnchorOffset;
         root.GameObject.SetActive(false);
         return hint;
     }

@@ -125,9 +125,12 @@ public sealed class CasualMapSettings : DataAsset
 
     public AnimationCurve hintHideCurve = new(new Keyframe(0f, 1f), new Keyframe(0.25f, 1.06f), new Keyframe(1f, 0f));
 
-    /// <summary>The bubble's lower edge above the pin on screen (reference pixels).</summary>
+    /// <summary>The point of the marker the hint's stem ends at, above the pin's origin (world units): over the padlock.</summary>
+    public Vector3 hintAnchorOffset = new(0f, 1.45f, 0f);
+
+    /// <summary>The bubble's lower edge above that point on screen (reference pixels).</summary>
     [Range(0.0, 1000.0)]
-    public float hintLift = 90f;
+    public float hintLift = 40f;
 
     public Vector2 hintSize = new(380f, 250f);
 
