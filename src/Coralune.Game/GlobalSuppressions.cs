@@ -20,3 +20,4 @@ using System.Diagnostics.CodeAnalysis;
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.World.AddressableLOD.lod4Objectdestoyed(Coralune.Engine.Content.InstantiationHandle)")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "type", Target = "~T:Coralune.Game.Dive.inputType")]
 [assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~M:Coralune.Game.Dive.PlayerCharacterController.playDash")]
+[assembly: SuppressMessage("Style", "IDE1006", Justification = "Name fixed by the game's design", Scope = "member", Target = "~P:Coralune.Game.Screens.CasualGlobalMapUI.currentGearscoreHint")]

@@ -67,6 +67,7 @@ public sealed class GameContent
         Register<DiveHudScreensSettings>(database);
         Register<CasualCollectionSettings>(database);
         Register<CasualEquipmentSettings>(database);
+        Register<CasualMapSettings>(database);
     }
 
     /// <summary>

@@ -35,4 +35,7 @@ public sealed class GlobalData : BaseMetaDataClass
 
     /// <summary>The casual collection tab's look; the built-in one stands without it.</summary>
     public CasualCollectionSettings? CasualCollection;
+
+    /// <summary>The casual map tab's layout and texts; the built-in ones without it.</summary>
+    public CasualMapSettings? CasualMap;
 }

@@ -39,7 +39,7 @@ public static class CasualMetaScreensBuilder
         Canvas canvas = Ui.CreateCanvas("CasualMetaScreens");
         BuildBackdrop(canvas.Transform);
 
-        GameObject mapTab = BuildTabPanel(canvas.Transform, "GlobalMapTab", MapTitle, "Выберите место погружения");
+        GameObject mapTab = CasualGlobalMapBuilder.Build(canvas.Transform, map);
         GameObject collection = CasualCollectionBuilder.Build(canvas.Transform, CasualCollectionBuilder.ShippedSettings());
         GameObject equipment = CasualEquipmentBuilder.Build(canvas.Transform);
 
