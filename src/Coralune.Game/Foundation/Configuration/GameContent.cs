@@ -33,6 +33,14 @@ public sealed class GameContent
 
     public CoraluneConstants Constants { get; }
 
+    /// <summary>The configuration loaded last: scene builders that are given no content read their settings from it.</summary>
+    public static GameContent? Current { get; private set; }
+
+    /// <summary>The first asset of type <typeparamref name="T"/> of the configuration loaded last, else one with the
+    /// built-in defaults.</summary>
+    public static T Settings<T>()
+        where T : DataAsset, new() => Current?.Assets.All<T>() is [T shipped, ..] ? shipped : new T();
+
     /// <summary>Lets configuration files hold every asset type of the game, each under its class name.</summary>
     public static void RegisterTypes(DataAssetDatabase database)
     {
@@ -62,6 +70,8 @@ public sealed class GameContent
         Register<CoraluneConstants>(database);
         Register<DiveTuning>(database);
         Register<DiveHudScreensSettings>(database);
+        Register<CasualIncomeSettings>(database);
+        Register<RegionTabsSettings>(database);
     }
 
     /// <summary>
@@ -78,6 +88,7 @@ public sealed class GameContent
         string full = Path.GetFullPath(directory);
         var content = new GameContent(full, assets, Single<GlobalDataAsset>(assets, full), Single<CoraluneConstants>(assets, full));
         Log.Info("Configuration loaded: " + assets.Count + " assets from " + full);
+        Current = content;
         return content;
     }
 
