@@ -98,10 +98,10 @@ public sealed class CasualIncomeSettings : DataAsset
     public float coinLifetimeMax = 1.2f;
 
     [Range(0.0, 1000.0)]
-    public float coinSpeedMin = 2.5f;
+    public float coinSpeedMin = 1.5f;
 
     [Range(0.0, 1000.0)]
-    public float coinSpeedMax = 5f;
+    public float coinSpeedMax = 3.5f;
 
     [Range(0.0, 100.0)]
     public float coinSizeMin = 0.42f;
@@ -109,12 +109,12 @@ public sealed class CasualIncomeSettings : DataAsset
     [Range(0.0, 100.0)]
     public float coinSizeMax = 0.56f;
 
-    /// <summary>Direction of the coins' burst in degrees (90 is up) and its spread.</summary>
-    public float coinEmitAngle = 100f;
+    /// <summary>Direction of the coins' burst in degrees (90 is up, 180 left) and its spread.</summary>
+    public float coinEmitAngle = 200f;
 
-    public float coinEmitSpread = 110f;
+    public float coinEmitSpread = 150f;
 
-    public Vector2 coinGravity = new(0f, -5f);
+    public Vector2 coinGravity = new(0f, -2f);
 
     /// <summary>The sorting order of the coins' own canvas, so they fly over the top bar.</summary>
     public int coinSortingOrder = 5;

@@ -57,6 +57,8 @@ public static class CasualIncomeWidgetBuilder
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(settings);
         Vector2 size = settings.size;
+        float buttonWidth = 190f;
+        float barWidth = size.X - (3f * Margin) - buttonWidth;
         Image panel = Ui.CreatePanel(root, "Panel", settings.panelColor);
         panel.RectTransform.Fill();
 
@@ -66,23 +68,22 @@ public static class CasualIncomeWidgetBuilder
         icon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin, -14f), new Vector2(34f, 34f));
         Text caption = Ui.CreateText(root, "Caption", settings.captionText, 26f, TextAnchor.MiddleLeft);
         caption.Color = settings.captionColor;
-        caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin + 44f, -14f), new Vector2(320f, 34f));
+        caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin + 44f, -14f), new Vector2(barWidth - 200f, 36f));
 
         // The bar fills from its left edge; below the minimum share it is drawn empty by a negative width.
-        float buttonWidth = 190f;
-        float barWidth = size.X - (3f * Margin) - buttonWidth;
         var barPlace = new Vector2(Margin, Margin);
-        var barSize = new Vector2(barWidth, size.Y - 88f);
+        var barSize = new Vector2(barWidth, size.Y - 90f);
         Image back = Ui.CreatePanel(root, "IncomeProgressBarBack", settings.barBackColor);
         back.RaycastTarget = false;
         back.RectTransform.Place(Vector2.Zero, barPlace, barSize);
         Image bar = Ui.CreatePanel(back.Transform, BarName, settings.barColor);
         bar.RaycastTarget = false;
         bar.RectTransform.Place(new Vector2(0f, 0.5f), Vector2.Zero, new Vector2(IncomeControllerUICasual.EmptyBarWidth, barSize.Y));
-        Text barText = Ui.CreateText(back.Transform, BarTextName, "0/0", 32f);
+        // The filling reads above the bar's right end, clear of the bar's own colours.
+        Text barText = Ui.CreateText(root, BarTextName, "0/0", 30f, TextAnchor.MiddleRight);
         barText.Color = settings.barTextColor;
         barText.Bold = true;
-        barText.RectTransform.Fill();
+        barText.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin + barWidth - 150f, -14f), new Vector2(150f, 36f));
 
         Button button = Ui.CreateButton(root, CollectButtonName, settings.collectText, color: settings.buttonColor);
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(buttonWidth, size.Y - 48f));
