@@ -56,6 +56,9 @@ public static class CasualIncomeWidgetBuilder
     {
         ArgumentNullException.ThrowIfNull(root);
         ArgumentNullException.ThrowIfNull(settings);
+
+        // The components wake once every field is set.
+        using ObjectBatch batch = ObjectBatch.Begin();
         Vector2 size = settings.size;
         float buttonWidth = 190f;
         float barWidth = size.X - (3f * Margin) - buttonWidth;

@@ -11,8 +11,8 @@ namespace Coralune.Game.Screens;
 /// Steers the income widget's flying coins to the coin icon: every late step while enabled it runs
 /// <see cref="BurstedUpdateIncomeCoinsJob"/> over the coin particles in parallel and raises <see cref="OnArrived"/> once
 /// when any coin arrived in that step. The coins live in canvas units divided by the particle scale, so the target is
-/// turned into the same units; it is worked out when the handler is enabled and again when the window's size or the
-/// canvas scale changes.
+/// turned into the same units; it is worked out when the handler is enabled and again at every step, so a resized
+/// window or a late layout cannot leave the coins flying to where the icon was.
 /// </summary>
 public sealed class IncomeAnimatedCoinsHandler : Behaviour
 {
@@ -38,11 +38,6 @@ public sealed class IncomeAnimatedCoinsHandler : Behaviour
     private Vector3 targetPosition;
     private bool updating;
 
-    // What the target was worked out for: a resized window or a new canvas scale moves the icon on the screen.
-    private int positionedWidth = -1;
-    private int positionedHeight = -1;
-    private float positionedScaleFactor = -1f;
-
     /// <summary>At least one coin arrived in the last late step (raised at most once per step, at its end).</summary>
     public event Action? OnArrived;
 
@@ -57,9 +52,6 @@ public sealed class IncomeAnimatedCoinsHandler : Behaviour
     {
         float f = canvas is not null && canvas.IsAlive ? canvas.RootCanvas.ScaleFactor : 1f;
         scale = uiParticles is not null ? uiParticles.Scale : 1f;
-        positionedWidth = Screen.Width;
-        positionedHeight = Screen.Height;
-        positionedScaleFactor = f;
         if (target is null || !target.IsAlive)
         {
             return;
@@ -86,11 +78,9 @@ public sealed class IncomeAnimatedCoinsHandler : Behaviour
             return;
         }
 
-        float f = canvas is not null && canvas.IsAlive ? canvas.RootCanvas.ScaleFactor : 1f;
-        if (Screen.Width != positionedWidth || Screen.Height != positionedHeight || f != positionedScaleFactor)
-        {
-            UpdatePosition();
-        }
+        // The icon moves on the screen with a resized window or a layout laid out after the enable: the target is
+        // taken afresh every step (a few multiplications).
+        UpdatePosition();
 
         // The arrival flag lives for this step only.
         bool[] arrived = ArrayPool<bool>.Shared.Rent(1);

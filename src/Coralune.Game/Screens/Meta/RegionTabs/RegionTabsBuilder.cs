@@ -26,6 +26,7 @@ public static class RegionTabsBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         RegionTabsSettings s = settings ?? GameContent.Settings<RegionTabsSettings>();
+        using ObjectBatch batch = ObjectBatch.Begin();
         RectTransform root = Ui.Create(SelectorName, parent);
         root.Place(new Vector2(0f, 1f), topLeft, s.buttonSize);
 
@@ -71,6 +72,7 @@ public static class RegionTabsBuilder
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(regions);
         RegionTabsSettings s = settings ?? GameContent.Settings<RegionTabsSettings>();
+        using ObjectBatch batch = ObjectBatch.Begin();
         RectTransform root = Ui.Create(FixedTabsName, parent);
         float width = (regions.Count * s.tabSize.X) + (Math.Max(0, regions.Count - 1) * s.tabSpacing);
         root.Place(new Vector2(0f, 1f), topLeft, new Vector2(width, s.tabSize.Y));
