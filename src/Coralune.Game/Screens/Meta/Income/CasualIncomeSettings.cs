@@ -16,7 +16,7 @@ public sealed class CasualIncomeSettings : DataAsset
     // ----- texts -----
 
     [Required]
-    public string captionText = "Доход коллекции";
+    public string captionText = "Доход";
 
     [Required]
     public string collectText = "Собрать";
