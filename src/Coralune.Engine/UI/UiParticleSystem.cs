@@ -87,6 +87,12 @@ public sealed class UiParticleSystem : Graphic
     /// <summary>The live particles, to read and change in place.</summary>
     public Span<UiParticle> Particles => _particles.AsSpan(0, _count);
 
+    /// <summary>
+    /// The particle storage for a parallel job over the live particles (a job struct cannot hold a span): index below
+    /// <see cref="ParticleCount"/> only. The array is replaced when the system grows, so take it afresh for every job.
+    /// </summary>
+    public UiParticle[] JobParticles => _particles;
+
     /// <summary>The canvas-group alpha at the last build, for the backend.</summary>
     public Color DrawTint => _drawTint;
 

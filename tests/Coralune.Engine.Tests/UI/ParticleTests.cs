@@ -1,6 +1,7 @@
 using System.Numerics;
 using Coralune.Engine.Async;
 using Coralune.Engine.Core;
+using Coralune.Engine.Jobs;
 using Coralune.Engine.UI;
 
 namespace Coralune.Engine.Tests.UI;
@@ -53,6 +54,34 @@ public sealed class ParticleTests : UiFixture
         ps.Stop(clear: true);
         Assert.Equal(0, ps.ParticleCount);
         Assert.False(ps.IsPlaying);
+    }
+
+    [Fact]
+    public void A_job_writes_the_live_particles_through_their_storage()
+    {
+        UiParticleSystem ps = null!;
+        Build(root =>
+        {
+            ps = Ui.Create("Coins", root).GameObject.AddComponent<UiParticleSystem>();
+            ps.PlayOnAwake = false;
+            ps.EmissionRate = 0f;
+            ps.MaxParticles = 300;
+        });
+
+        ps.Play();
+        ps.Emit(70);
+        UiParticle[] storage = ps.JobParticles;
+        Assert.True(storage.Length >= ps.ParticleCount);
+        ParallelFor.Run(ps.ParticleCount, new EndJob { Particles = storage }, batchSize: 8);
+        Host.Frames(1);
+        Assert.Equal(0, ps.ParticleCount);
+    }
+
+    private struct EndJob : IParallelForJob
+    {
+        public UiParticle[] Particles;
+
+        public readonly void Execute(int index, ref XorShift32 random) => Particles[index].RemainingLifetime = 0f;
     }
 
     private sealed class Vector2Comparer : IEqualityComparer<Vector2>

@@ -107,6 +107,33 @@ public sealed class RectTransformTests : UiFixture
         Assert.Null(UiDriver.HitAt(new Vector2(960f, 540f)));
     }
 
+    // A progress bar is hidden by a negative width whatever its kind: nine-sliced with rounded corners, or filled.
+    [Theory]
+    [InlineData(ImageType.Sliced, BuiltInSprites.Panel, 0f)]
+    [InlineData(ImageType.Sliced, BuiltInSprites.Panel, 1f)]
+    [InlineData(ImageType.Filled, null, 0f)]
+    [InlineData(ImageType.Filled, null, 1f)]
+    [InlineData(ImageType.Simple, BuiltInSprites.Circle, 0f)]
+    public void A_negative_width_draws_nothing_for_any_image_kind_and_pivot(ImageType type, string? sprite, float pivotX)
+    {
+        Image bar = null!;
+        Build(root =>
+        {
+            bar = Ui.CreateImage(root, "Bar", Color.White, sprite, type);
+            bar.FillMethod = FillMethod.Horizontal;
+            bar.FillAmount = 0.5f;
+            bar.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(300f, 40f));
+            bar.RectTransform.Pivot = new Vector2(pivotX, 0.5f);
+        });
+        Assert.NotEqual(0, Canvas.DrawList.Count);
+
+        bar.RectTransform.SizeDelta = new Vector2(-10f, 40f);
+        Host.Frames(1);
+        Assert.Equal(0, Canvas.DrawList.Count);
+        Assert.Null(UiDriver.HitAt(new Vector2(960f, 540f)));
+        Assert.Null(UiDriver.HitAt(new Vector2(955f, 540f)));
+    }
+
     [Fact]
     public void World_points_reach_canvas_points_through_a_camera_and_come_back()
     {

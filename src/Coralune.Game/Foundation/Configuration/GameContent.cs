@@ -24,9 +24,6 @@ public sealed class GameContent
         Constants = constants;
     }
 
-    /// <summary>The content loaded last: the run's configuration, where scene builders find their screens' settings.</summary>
-    public static GameContent? Current { get; private set; }
-
     /// <summary>The directory the content was loaded from.</summary>
     public string DataDirectory { get; }
 
@@ -35,6 +32,14 @@ public sealed class GameContent
     public GlobalDataAsset GlobalData { get; }
 
     public CoraluneConstants Constants { get; }
+
+    /// <summary>The configuration loaded last: scene builders that are given no content read their settings from it.</summary>
+    public static GameContent? Current { get; private set; }
+
+    /// <summary>The first asset of type <typeparamref name="T"/> of the configuration loaded last, else one with the
+    /// built-in defaults.</summary>
+    public static T Settings<T>()
+        where T : DataAsset, new() => Current?.Assets.All<T>() is [T shipped, ..] ? shipped : new T();
 
     /// <summary>Lets configuration files hold every asset type of the game, each under its class name.</summary>
     public static void RegisterTypes(DataAssetDatabase database)
@@ -68,6 +73,8 @@ public sealed class GameContent
         Register<CasualCollectionSettings>(database);
         Register<CasualEquipmentSettings>(database);
         Register<CasualMapSettings>(database);
+        Register<CasualIncomeSettings>(database);
+        Register<RegionTabsSettings>(database);
     }
 
     /// <summary>

@@ -49,8 +49,9 @@ public static class CasualMetaScreensBuilder
         handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.EQUIPMENT, TabObjects = { equipment } });
 
         BuildTabBar(canvas.Transform);
-        BuildTopBar(canvas.Transform);
-        CasualEquipmentBuilder.AimFlightAt(equipment, canvas.GameObject.GetComponentInChildren<PlayerMetaUICasual>()!);
+        PlayerMetaUICasual topBar = BuildTopBar(canvas.Transform);
+        CasualEquipmentBuilder.AimFlightAt(equipment, topBar);
+        CasualIncomeWidgetBuilder.Build(handler, CasualUIState.COLLECTION, collection, topBar);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
     }
 
@@ -135,13 +136,15 @@ public static class CasualMetaScreensBuilder
         return (button, selector.GameObject, badge.GameObject);
     }
 
-    private static void BuildTopBar(Transform parent)
+    private static PlayerMetaUICasual BuildTopBar(Transform parent)
     {
         RectTransform top = Ui.Create("PlayerMetaUICasual", parent);
         top.Place(new Vector2(0f, 1f), new Vector2(40f, -28f), new Vector2(820f, 100f));
         PlayerMetaUICasual view = top.GameObject.AddComponent<PlayerMetaUICasual>();
         view.coins = BuildCounter(top, "Coins", BuiltInSprites.Coin, "Монеты", 0f);
         view.gearScore = BuildCounter(top, "GearScore", BuiltInSprites.Gem, "Уровень снаряжения", 420f);
+        view.coinsIcon = view.coins.Transform.Parent!.Find("Icon") as RectTransform;
+        return view;
     }
 
     private static Text BuildCounter(Transform parent, string name, string icon, string caption, float x)

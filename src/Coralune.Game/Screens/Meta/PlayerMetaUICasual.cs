@@ -10,6 +10,9 @@ namespace Coralune.Game.Screens;
 public class PlayerMetaUICasual : Behaviour
 {
     public Text? coins;
+
+    /// <summary>The coins' icon, where collected income flies to.</summary>
+    public RectTransform? coinsIcon;
     public Text? gearScore;
 
     private Equipment? equipment;
