@@ -124,14 +124,18 @@ internal sealed class ConstructorPlan
         return types;
     }
 
-    /// <summary>A parameter whose default value is null is optional; any other parameter is required.</summary>
+    /// <summary>
+    /// A reference-type parameter that is optional with a null default (or, marked [Optional], with none) may go
+    /// without its service; any other parameter is required. [Optional] lets such a parameter stand before required ones.
+    /// </summary>
     internal static bool[] OptionalOf(MethodBase method)
     {
         ParameterInfo[] ps = method.GetParameters();
         var optional = new bool[ps.Length];
         for (int i = 0; i < ps.Length; i++)
         {
-            optional[i] = ps[i].HasDefaultValue && ps[i].DefaultValue is null && !ps[i].ParameterType.IsValueType;
+            ParameterInfo p = ps[i];
+            optional[i] = p.IsOptional && !p.ParameterType.IsValueType && (!p.HasDefaultValue || p.DefaultValue is null);
         }
 
         return optional;

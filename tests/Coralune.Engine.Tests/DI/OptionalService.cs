@@ -1,8 +1,12 @@
+using System.Runtime.InteropServices;
 using Coralune.Engine.DI;
 
 namespace Coralune.Engine.Tests.DI;
 
-/// <summary>Takes <see cref="Plain"/> always and <see cref="DepD"/> (and <see cref="Thrower"/>) only when they are registered.</summary>
+/// <summary>
+/// Takes <see cref="Plain"/> always and <see cref="DepD"/> (and <see cref="Thrower"/>) only when they are registered;
+/// its injection method marks the first parameter optional so it can stand before a required one.
+/// </summary>
 public sealed class OptionalService
 {
     public OptionalService(Plain plain, DepD? d = null)
@@ -21,7 +25,7 @@ public sealed class OptionalService
 
     public int Calls { get; private set; }
 
-    private void Construct(Plain plain, DepD? d = null, Thrower? thrower = null)
+    private void Construct([Optional] DepD? d, Plain plain, Thrower? thrower = null)
     {
         D = d;
         Thrower = thrower;
