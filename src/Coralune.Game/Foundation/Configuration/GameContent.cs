@@ -62,6 +62,7 @@ public sealed class GameContent
         Register<CoraluneConstants>(database);
         Register<DiveTuning>(database);
         Register<DiveHudScreensSettings>(database);
+        Register<WorldMapSettings>(database);
     }
 
     /// <summary>

@@ -29,6 +29,9 @@ public class PinUI : Behaviour
     /// <summary>Shown while the current quest lies at the pin's location.</summary>
     public GameObject? hasQuestIcon;
 
+    /// <summary>Optional name plate: shows the followed pin's region (region pins) or location (location pins).</summary>
+    public Text? titleText;
+
     private readonly CancellationTokenSource onDestroyCancellation = new();
     private Transform? followTarget;
     private UIInjector? uiInjector;
@@ -36,7 +39,16 @@ public class PinUI : Behaviour
     /// <summary>The pin followed.</summary>
     public Transform? FollowTarget => followTarget;
 
-    public void SetFollowTarget(Transform? target) => followTarget = target;
+    public void SetFollowTarget(Transform? target)
+    {
+        followTarget = target;
+        if (Alive(titleText))
+        {
+            MissionPin? pin = Alive(target) ? target.GameObject.GetComponent<MissionPin>() : null;
+            titleText.Value = pin is null ? string.Empty
+                : pin.PinType == MissionPinType.REGION_PIN ? pin.Region?.Title ?? string.Empty : pin.Location?.Title ?? string.Empty;
+        }
+    }
 
     public void SetEnabled(bool enabled)
     {
