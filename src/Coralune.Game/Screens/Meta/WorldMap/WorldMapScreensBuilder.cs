@@ -65,7 +65,7 @@ public static class WorldMapScreensBuilder
         ((RectTransform)root.Transform).Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(8f, 8f));
         Image plate = Ui.CreatePanel(root.Transform, "NamePlate", s.pinLabelBackColor);
         plate.RaycastTarget = false;
-        plate.RectTransform.Place(new Vector2(0.5f, 0.5f), s.pinLabelOffset, s.pinLabelSize);
+        plate.RectTransform.PlaceCentre(new Vector2(0.5f, 0.5f), s.pinLabelOffset, s.pinLabelSize);
         Text title = Ui.CreateText(plate.Transform, "Title", string.Empty, s.pinLabelFontSize);
         title.Color = s.pinLabelColor;
         title.Bold = true;
@@ -73,7 +73,7 @@ public static class WorldMapScreensBuilder
 
         Image quest = Ui.CreateImage(root.Transform, "HasQuestIcon", s.questIconColor, BuiltInSprites.Circle);
         quest.RaycastTarget = false;
-        quest.RectTransform.Place(new Vector2(0.5f, 0.5f), s.questIconOffset, new Vector2(s.questIconSize, s.questIconSize));
+        quest.RectTransform.PlaceCentre(new Vector2(0.5f, 0.5f), s.questIconOffset, new Vector2(s.questIconSize, s.questIconSize));
         Image ring = Ui.CreateImage(quest.Transform, "Rim", new Color(1f, 1f, 1f, 0.9f), BuiltInSprites.Ring);
         ring.RaycastTarget = false;
         ring.RectTransform.Fill();
@@ -103,7 +103,7 @@ public static class WorldMapScreensBuilder
         popup.RegionTitleText = Label(panel, "RegionTitle", string.Empty, 52f, s.popupTitleColor, new Vector2(0.5f, 1f), new Vector2(-20f, -52f), new Vector2(s.popupSize.X - 160f, 70f), bold: true);
         popup.RegionIcon = Ui.CreateImage(panel, "RegionIcon", Color.White);
         popup.RegionIcon.PreserveAspect = true;
-        popup.RegionIcon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(130f, -210f), new Vector2(180f, 180f));
+        popup.RegionIcon.RectTransform.PlaceCentre(new Vector2(0f, 1f), new Vector2(130f, -210f), new Vector2(180f, 180f));
         popup.ScanProgress = Radial(panel, "ScanProgress", s.popupAccent, new Vector2(0f, 1f), new Vector2(130f, -210f), new Vector2(214f, 214f));
 
         popup.RequiredGSText = Label(panel, "RequiredGS", string.Empty, 34f, s.popupTitleColor, new Vector2(0f, 1f), new Vector2(250f + ((s.popupSize.X - 290f) / 2f), -150f), new Vector2(s.popupSize.X - 290f, 56f), TextAnchor.MiddleLeft);
@@ -115,6 +115,7 @@ public static class WorldMapScreensBuilder
         popup.RegionDescriptionText.WordWrap = true;
 
         popup.ScanButton = ActionButton(panel, ScanButtonName, s.scanButtonText, s.buttonColor, new Vector2(0.5f, 0f), new Vector2(0f, 70f), new Vector2(460f, 108f));
+        canvas.GameObject.SetActive(true);
         return popup;
     }
 
@@ -135,7 +136,7 @@ public static class WorldMapScreensBuilder
 
         popup.ExpidionIcon = Ui.CreateImage(panel, "ExpidionIcon", Color.White);
         popup.ExpidionIcon.PreserveAspect = true;
-        popup.ExpidionIcon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(512f, 320f));
+        popup.ExpidionIcon.RectTransform.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0f, -290f), new Vector2(512f, 320f));
 
         popup.GearScoreText = Label(panel, "GearScore", string.Empty, 36f, s.popupTitleColor, new Vector2(0f, 1f), new Vector2(40f + 160f, -490f), new Vector2(320f, 52f), TextAnchor.MiddleLeft, bold: true);
         popup.RichnessText = Label(panel, "Richness", string.Empty, 34f, s.popupTitleColor, new Vector2(1f, 1f), new Vector2(-40f - 260f, -490f), new Vector2(520f, 52f), TextAnchor.MiddleRight);
@@ -144,31 +145,38 @@ public static class WorldMapScreensBuilder
         popup.LocationDescriptionText.WordWrap = true;
 
         // The bottom row: re-scan with its (static) labels on the left, the price and the start button on the right.
-        popup.RescanButton = ActionButton(panel, RescanButtonName, s.rescanButtonText, s.buttonColor, new Vector2(0f, 0f), new Vector2(40f + 190f, 110f), new Vector2(380f, 100f));
-        popup.ScanProgress = Radial(panel, "ScanProgress", s.popupAccent, new Vector2(0f, 0f), new Vector2(40f + 190f, 110f), new Vector2(120f, 120f));
-        popup.RescanCooldownText = Label(panel, "RescanCooldown", s.rescanCooldownText, 24f, s.popupTextColor, new Vector2(0f, 0f), new Vector2(40f + 190f, 186f), new Vector2(380f, 36f));
-        popup.RescanPriceText = Label(panel, "RescanPrice", s.rescanPriceText, 24f, s.popupAccent, new Vector2(0f, 0f), new Vector2(40f + 190f, 40f), new Vector2(380f, 36f));
+        popup.RescanButton = ActionButton(panel, RescanButtonName, s.rescanButtonText, s.buttonColor, new Vector2(0f, 0f), new Vector2(40f + 170f, 110f), new Vector2(340f, 100f));
+        popup.RescanButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.FontSize = 31f;
+        popup.ScanProgress = Radial(panel, "ScanProgress", s.popupAccent, new Vector2(0f, 0f), new Vector2(40f + 170f, 110f), new Vector2(118f, 118f));
+        popup.RescanCooldownText = Label(panel, "RescanCooldown", s.rescanCooldownText, 24f, s.popupTextColor, new Vector2(0f, 0f), new Vector2(40f + 170f, 186f), new Vector2(340f, 36f));
+        popup.RescanPriceText = Label(panel, "RescanPrice", s.rescanPriceText, 24f, s.popupAccent, new Vector2(0f, 0f), new Vector2(40f + 170f, 40f), new Vector2(340f, 36f));
 
-        popup.StartExpiditionButton = ActionButton(panel, StartButtonName, s.startButtonText, s.startButtonColor, new Vector2(1f, 0f), new Vector2(-40f - 230f, 110f), new Vector2(460f, 100f));
+        popup.StartExpiditionButton = ActionButton(panel, StartButtonName, s.startButtonText, s.startButtonColor, new Vector2(1f, 0f), new Vector2(-40f - 210f, 110f), new Vector2(420f, 100f));
+        popup.StartExpiditionButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.FontSize = 33f;
+
+        // The price over the start button: the caption, the coin, then the amount.
         RectTransform price = Ui.Create("PriceRow", popup.StartExpiditionButton.Transform);
-        price.Place(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(460f, 48f));
-        Label(price, "PriceCaption", s.priceCaption, 30f, s.popupTextColor, new Vector2(0.5f, 0.5f), new Vector2(-110f, 0f), new Vector2(180f, 48f), TextAnchor.MiddleRight);
-        popup.StartExpiditionPrice = Label(price, "StartExpiditionPrice", string.Empty, 34f, s.popupAccent, new Vector2(0.5f, 0.5f), new Vector2(60f, 0f), new Vector2(150f, 48f), TextAnchor.MiddleLeft, bold: true);
+        price.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(420f, 48f));
+        Label(price, "PriceCaption", s.priceCaption, 28f, s.popupTextColor, new Vector2(0.5f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 48f), TextAnchor.MiddleRight);
         Image coin = Ui.CreateImage(price, "Coin", Color.White, BuiltInSprites.Coin);
         coin.RaycastTarget = false;
-        coin.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(-6f, 0f), new Vector2(40f, 40f));
+        coin.RectTransform.PlaceCentre(new Vector2(0.5f, 0.5f), new Vector2(2f, 0f), new Vector2(38f, 38f));
+        popup.StartExpiditionPrice = Label(price, "StartExpiditionPrice", string.Empty, 34f, s.popupAccent, new Vector2(0.5f, 0.5f), new Vector2(110f, 0f), new Vector2(180f, 48f), TextAnchor.MiddleLeft, bold: true);
+        canvas.GameObject.SetActive(true);
         return popup;
     }
 
     private static SwitchStateViewUI BuildViewSwitch(WorldMapSettings s)
     {
         Canvas canvas = Ui.CreateCanvas(ViewSwitchName, ViewSwitchOrder);
+        canvas.GameObject.SetActive(false);
         SwitchStateViewUI view = canvas.GameObject.AddComponent<SwitchStateViewUI>();
         view.ChooseMissionButton = ViewButton(canvas.Transform, ChooseMissionButtonName, s.mapButtonText, s, BuiltInSprites.Ring);
         view.MuseumButton = ViewButton(canvas.Transform, MuseumButtonName, s.museumButtonText, s, BuiltInSprites.Panel);
 
         // The museum opens first, so its button starts hidden.
         view.MuseumButton.GameObject.SetActive(false);
+        canvas.GameObject.SetActive(true);
         return view;
     }
 
@@ -177,11 +185,10 @@ public static class WorldMapScreensBuilder
         Button button = ActionButton(parent, name, label, s.buttonColor, new Vector2(1f, 0f),
             s.viewButtonCorner + new Vector2(-s.viewButtonSize.X / 2f, s.viewButtonSize.Y / 2f), s.viewButtonSize);
         Text text = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        text.RectTransform.Fill(84f, 0f, 16f, 0f);
-        text.Alignment = TextAnchor.MiddleLeft;
+        text.RectTransform.Fill(70f, 0f, 10f, 0f);
         Image mark = Ui.CreateImage(button.Transform, "Icon", s.popupAccent, icon);
         mark.RaycastTarget = false;
-        mark.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(46f, 0f), new Vector2(52f, 52f));
+        mark.RectTransform.PlaceCentre(new Vector2(0f, 0.5f), new Vector2(50f, 0f), new Vector2(48f, 48f));
         return button;
     }
 
@@ -190,14 +197,17 @@ public static class WorldMapScreensBuilder
     private static (Canvas Canvas, RectTransform Panel, Button Close) BuildPopupShell(WorldMapSettings s, string name, Vector2 size)
     {
         Canvas canvas = Ui.CreateCanvas(name, PopupOrder);
+
+        // Off while it is put together, so its parts wake with every field set even outside a scene's build.
+        canvas.GameObject.SetActive(false);
         canvas.GameObject.AddComponent<UIRaycasterCanvasLinker>();
         Image panel = Ui.CreatePanel(canvas.Transform, "Panel", s.popupColor);
-        panel.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-40f - (size.X / 2f), 0f), size);
+        panel.RectTransform.PlaceCentre(new Vector2(1f, 0.5f), new Vector2(-40f - (size.X / 2f), 60f), size);
         Image stripe = Ui.CreatePanel(panel.Transform, "Stripe", s.popupAccent);
         stripe.RaycastTarget = false;
-        stripe.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -5f), new Vector2(size.X - 60f, 10f));
+        stripe.RectTransform.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0f, -12f), new Vector2(size.X - 80f, 8f));
         Button close = Ui.CreateButton(panel.Transform, "CloseButton", s.closeButtonText, color: new Color(1f, 1f, 1f, 0.12f));
-        close.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-56f, -56f), new Vector2(72f, 72f));
+        close.RectTransform.PlaceCentre(new Vector2(1f, 1f), new Vector2(-56f, -56f), new Vector2(72f, 72f));
         canvas.Enabled = false;
         return (canvas, panel.RectTransform, close);
     }
@@ -220,19 +230,28 @@ public static class WorldMapScreensBuilder
         Text text = Ui.CreateText(parent, name, value, size, alignment);
         text.Color = color;
         text.Bold = bold;
-        text.RectTransform.Place(anchor, position, box);
+        text.RectTransform.PlaceCentre(anchor, position, box);
         return text;
     }
 
     private static Button ActionButton(Transform parent, string name, string label, Color color, Vector2 anchor, Vector2 position, Vector2 size)
     {
         Button button = Ui.CreateButton(parent, name, label, color: color);
-        button.RectTransform.Place(anchor, position, size);
+        button.RectTransform.PlaceCentre(anchor, position, size);
         Text text = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         text.FontSize = 36f;
         text.Bold = true;
         text.Color = new Color(1f, 0.97f, 0.9f, 1f);
         return button;
+    }
+
+    // Positions here are of the rectangle's centre from its anchor, so a layout reads the same on every edge.
+    private static RectTransform PlaceCentre(this RectTransform rt, Vector2 anchor, Vector2 centre, Vector2 size)
+    {
+        rt.Place(anchor, centre, size);
+        rt.Pivot = new Vector2(0.5f, 0.5f);
+        rt.AnchoredPosition = centre;
+        return rt;
     }
 
     // A ring that fills round from the top while a scan runs; hidden until one starts.
@@ -244,7 +263,7 @@ public static class WorldMapScreensBuilder
         ring.FillClockwise = true;
         ring.FillAmount = 0f;
         ring.RaycastTarget = false;
-        ring.RectTransform.Place(anchor, position, size);
+        ring.RectTransform.PlaceCentre(anchor, position, size);
         ring.GameObject.SetActive(false);
         return ring;
     }

@@ -58,8 +58,10 @@ public static class WorldMapSprites
     {
         var light = Vector4.Lerp(color, Vector4.One, 0.45f);
         var dark = Vector4.Lerp(color, new Vector4(0.02f, 0.08f, 0.14f, 1f), 0.45f);
-        return new Sprite(name, Texture(name, BadgeSize, BadgeSize, (x, y) =>
+        return new Sprite(name, Texture(name, BadgeSize, BadgeSize, (x, row) =>
         {
+            float y = BadgeSize - row;
+
             float c = BadgeSize / 2f;
             float r = Vector2.Distance(new Vector2(x, y), new Vector2(c));
             float alpha = Cover(r - (c - 1.5f));
@@ -81,8 +83,10 @@ public static class WorldMapSprites
         var deep = Vector4.Lerp(color, new Vector4(0.02f, 0.1f, 0.2f, 1f), 0.6f);
         var sand = new Vector4(0.86f, 0.76f, 0.52f, 1f);
         float phase = seed * 1.7f;
-        return new Sprite(name, Texture(name, ViewWidth, ViewHeight, (x, y) =>
+        return new Sprite(name, Texture(name, ViewWidth, ViewHeight, (x, row) =>
         {
+            float y = ViewHeight - row;
+
             // y runs down the picture: light from above, the seabed's dunes along the bottom, a few rocks and bubbles.
             float t = y / ViewHeight;
             Vector4 c = Vector4.Lerp(top, deep, MathF.Pow(t, 0.8f));
