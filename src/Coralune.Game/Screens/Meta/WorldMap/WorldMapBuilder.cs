@@ -271,7 +271,7 @@ public static class WorldMapBuilder
         GameObject table = GameObject.Create("Table", frame);
         table.Transform.LocalPosition = new Vector3(0f, 0.6f - h, 0f);
         MeshRenderer top = table.AddComponent<MeshRenderer>();
-        top.Mesh = MeshBuilder.Plane(s.size.X * 1.6f, s.size.Y * 2.4f, 1, 1, "World map table");
+        top.Mesh = MeshBuilder.Plane(s.size.X * 2.4f, s.size.Y * 3f, 1, 1, "World map table");
         top.SharedMaterial = new Material(Shader.Lit, "World map table") { Color = new Color(0.16f, 0.13f, 0.12f, 1f) };
         foreach ((Vector3 position, Vector3 size) in sides)
         {

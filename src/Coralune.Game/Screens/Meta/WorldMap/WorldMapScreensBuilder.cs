@@ -151,12 +151,12 @@ public static class WorldMapScreensBuilder
         popup.RescanCooldownText = Label(panel, "RescanCooldown", s.rescanCooldownText, 24f, s.popupTextColor, new Vector2(0f, 0f), new Vector2(40f + 170f, 186f), new Vector2(340f, 36f));
         popup.RescanPriceText = Label(panel, "RescanPrice", s.rescanPriceText, 24f, s.popupAccent, new Vector2(0f, 0f), new Vector2(40f + 170f, 40f), new Vector2(340f, 36f));
 
-        popup.StartExpiditionButton = ActionButton(panel, StartButtonName, s.startButtonText, s.startButtonColor, new Vector2(1f, 0f), new Vector2(-40f - 210f, 110f), new Vector2(420f, 100f));
-        popup.StartExpiditionButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.FontSize = 33f;
+        popup.StartExpiditionButton = ActionButton(panel, StartButtonName, s.startButtonText, s.startButtonColor, new Vector2(1f, 0f), new Vector2(-40f - 190f, 110f), new Vector2(380f, 100f));
+        popup.StartExpiditionButton.Transform.Find("Label")!.GameObject.GetComponent<Text>()!.FontSize = 31f;
 
         // The price over the start button: the caption, the coin, then the amount.
         RectTransform price = Ui.Create("PriceRow", popup.StartExpiditionButton.Transform);
-        price.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(420f, 48f));
+        price.PlaceCentre(new Vector2(0.5f, 1f), new Vector2(0f, 34f), new Vector2(380f, 48f));
         Label(price, "PriceCaption", s.priceCaption, 28f, s.popupTextColor, new Vector2(0.5f, 0.5f), new Vector2(-100f, 0f), new Vector2(160f, 48f), TextAnchor.MiddleRight);
         Image coin = Ui.CreateImage(price, "Coin", Color.White, BuiltInSprites.Coin);
         coin.RaycastTarget = false;

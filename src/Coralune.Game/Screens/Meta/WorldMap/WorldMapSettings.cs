@@ -52,7 +52,7 @@ public sealed class WorldMapSettings : DataAsset
     // ----- where it stands and how it is seen -----
 
     /// <summary>The chart's centre in the normal meta scene, aside of the museum.</summary>
-    public Vector3 normalScenePosition = new(160f, 0f, 0f);
+    public Vector3 normalScenePosition = new(320f, 0f, 0f);
 
     /// <summary>The map camera, from the chart's centre.</summary>
     public Vector3 cameraOffset = new(0f, 52f, -40f);
