@@ -39,7 +39,8 @@ public interface IObjectResolver : IDisposable
     /// <summary>
     /// Calls every injection method of <paramref name="instance"/> (every instance method named <c>Construct</c>, public or
     /// not, and every method marked <see cref="InjectAttribute"/>), base class first, each with its parameters resolved in
-    /// parameter order. An object without any is left alone. Exceptions thrown by the methods themselves are not wrapped.
+    /// parameter order; a parameter whose default value is null is optional: filled when its service is registered, null
+    /// otherwise. An object without any is left alone. Exceptions thrown by the methods themselves are not wrapped.
     /// </summary>
     void Inject(object instance);
 

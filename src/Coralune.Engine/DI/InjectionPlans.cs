@@ -12,11 +12,15 @@ internal sealed class ConstructorPlan
     {
         Invoker = ConstructorInvoker.Create(constructor);
         ParameterTypes = ParameterTypesOf(constructor);
+        Optional = OptionalOf(constructor);
     }
 
     public ConstructorInvoker Invoker { get; }
 
     public Type[] ParameterTypes { get; }
+
+    /// <summary>Per parameter: it defaults to null, so it is filled when its service is registered and left null otherwise.</summary>
+    public bool[] Optional { get; }
 
     /// <exception cref="ArgumentException">The type cannot be built by the container.</exception>
     public static ConstructorPlan For(Type type)
@@ -119,6 +123,23 @@ internal sealed class ConstructorPlan
 
         return types;
     }
+
+    /// <summary>
+    /// A reference-type parameter that is optional with a null default (or, marked [Optional], with none) may go
+    /// without its service; any other parameter is required. [Optional] lets such a parameter stand before required ones.
+    /// </summary>
+    internal static bool[] OptionalOf(MethodBase method)
+    {
+        ParameterInfo[] ps = method.GetParameters();
+        var optional = new bool[ps.Length];
+        for (int i = 0; i < ps.Length; i++)
+        {
+            ParameterInfo p = ps[i];
+            optional[i] = p.IsOptional && !p.ParameterType.IsValueType && (!p.HasDefaultValue || p.DefaultValue is null);
+        }
+
+        return optional;
+    }
 }
 
 /// <summary>The injection methods of a type, base class first, reflected once per type.</summary>
@@ -182,7 +203,7 @@ internal sealed class MethodPlan
                     ConstructorPlan.CheckParameter(p, name);
                 }
 
-                result.Add(new Method(MethodInvoker.Create(root), ConstructorPlan.ParameterTypesOf(m), name));
+                result.Add(new Method(MethodInvoker.Create(root), ConstructorPlan.ParameterTypesOf(m), ConstructorPlan.OptionalOf(m), name));
             }
         }
 
@@ -191,16 +212,20 @@ internal sealed class MethodPlan
 
     internal sealed class Method
     {
-        public Method(MethodInvoker invoker, Type[] parameterTypes, string name)
+        public Method(MethodInvoker invoker, Type[] parameterTypes, bool[] optional, string name)
         {
             Invoker = invoker;
             ParameterTypes = parameterTypes;
+            Optional = optional;
             Name = name;
         }
 
         public MethodInvoker Invoker { get; }
 
         public Type[] ParameterTypes { get; }
+
+        /// <inheritdoc cref="ConstructorPlan.Optional"/>
+        public bool[] Optional { get; }
 
         /// <summary>"Type.Method", as shown in resolution chains.</summary>
         public string Name { get; }

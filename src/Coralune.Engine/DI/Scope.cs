@@ -103,7 +103,7 @@ internal sealed class Scope : IObjectResolver
                 {
                     for (int i = 0; i < types.Length; i++)
                     {
-                        rented![i] = Resolve(types[i]);
+                        rented![i] = ResolveParameter(types[i], method.Optional[i]);
                     }
                 }
                 finally
@@ -171,6 +171,11 @@ internal sealed class Scope : IObjectResolver
         _parent?._children.Remove(this);
     }
 
+    // An optional parameter (one defaulting to null) takes its service when one is registered here or above and null
+    // otherwise; a registered service that fails to build still fails the request.
+    private object? ResolveParameter(Type type, bool optional) =>
+        !optional ? Resolve(type) : TryResolve(type, out object? value) ? value : null;
+
     private object Create(Entry entry, Type requested)
     {
         Registration registration = entry.Registration!;
@@ -208,7 +213,7 @@ internal sealed class Scope : IObjectResolver
         {
             for (int i = 0; i < types.Length; i++)
             {
-                rented![i] = Resolve(types[i]);
+                rented![i] = ResolveParameter(types[i], plan.Optional[i]);
             }
 
             try

@@ -394,4 +394,38 @@ public class ContainerTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
         Assert.Equal(200, target.Count);
     }
+
+    [Fact]
+    public void AParameterDefaultingToNullIsFilledWhenRegisteredAndNullOtherwise()
+    {
+        var builder = new ContainerBuilder();
+        builder.Register<Plain>();
+        builder.Register<OptionalService>();
+        using IObjectResolver scope = builder.Build();
+        OptionalService without = scope.Resolve<OptionalService>();
+        Assert.Null(without.CtorD);
+        scope.Inject(without);
+        Assert.Equal(1, without.Calls);
+        Assert.Null(without.D);
+        Assert.Null(without.Thrower);
+
+        // A child that registers the service fills it, for constructors and injection methods alike.
+        IObjectResolver child = scope.CreateScope(b =>
+        {
+            b.Register<DepD>();
+            b.Register<OptionalService>();
+        });
+        OptionalService with = child.Resolve<OptionalService>();
+        Assert.Same(child.Resolve<DepD>(), with.CtorD);
+        child.Inject(with);
+        Assert.Same(child.Resolve<DepD>(), with.D);
+
+        // Optional only means "may be missing": a registered service that cannot be built still fails.
+        IObjectResolver broken = scope.CreateScope(b => b.Register<Thrower>());
+        var e = Assert.Throws<ResolutionException>(() => broken.Inject(new OptionalService(new Plain())));
+        Assert.Contains("Thrower", e.Message, StringComparison.Ordinal);
+
+        // A required parameter of an unregistered service fails as before.
+        Assert.Throws<ResolutionException>(() => scope.Inject(new NeedsFoo()));
+    }
 }

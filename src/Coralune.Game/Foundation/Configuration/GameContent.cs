@@ -39,7 +39,11 @@ public sealed class GameContent
     /// <summary>The first asset of type <typeparamref name="T"/> of the configuration loaded last, else one with the
     /// built-in defaults.</summary>
     public static T Settings<T>()
-        where T : DataAsset, new() => Current?.Assets.All<T>() is [T shipped, ..] ? shipped : new T();
+        where T : DataAsset, new() => Current is { } content ? content.Setting<T>() : new T();
+
+    /// <summary>The first asset of type <typeparamref name="T"/> of this configuration, else one with the built-in defaults.</summary>
+    public T Setting<T>()
+        where T : DataAsset, new() => Assets.All<T>() is [T shipped, ..] ? shipped : new T();
 
     /// <summary>Lets configuration files hold every asset type of the game, each under its class name.</summary>
     public static void RegisterTypes(DataAssetDatabase database)
@@ -75,6 +79,7 @@ public sealed class GameContent
         Register<CasualMapSettings>(database);
         Register<CasualIncomeSettings>(database);
         Register<RegionTabsSettings>(database);
+        Register<WorldMapSettings>(database);
     }
 
     /// <summary>

@@ -32,10 +32,4 @@ public sealed class GlobalData : BaseMetaDataClass
     public QuestsDataBase? QuestsDataBase;
     [Required]
     public TutorialSetupMetaDataAsset? TutorialSetup;
-
-    /// <summary>The casual collection tab's look; the built-in one stands without it.</summary>
-    public CasualCollectionSettings? CasualCollection;
-
-    /// <summary>The casual map tab's layout and texts; the built-in ones without it.</summary>
-    public CasualMapSettings? CasualMap;
 }

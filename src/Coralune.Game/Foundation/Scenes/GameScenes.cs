@@ -15,8 +15,8 @@ namespace Coralune.Game.Foundation;
 /// <summary>
 /// The game's scenes, built in code: the start-up scene (build index 0), the two meta scenes, one scene per location
 /// scene name of the configuration, and the dive's lighting scene. A location scene builds every location laid out for
-/// it (content/locations) with its region's water, light and fog; the meta scenes are plain stages with their scopes
-/// until the museum fills them.
+/// it (content/locations) with its region's water, light and fog; the meta scenes hold the world map (beside the
+/// museum's stage in the normal mode, under the tab shell in the casual one).
 /// </summary>
 public static class GameScenes
 {
@@ -29,10 +29,11 @@ public static class GameScenes
     public static void Register(GameContent content, MetaGameplayType mode)
     {
         SceneManager.Register(Startup, _ => BuildStartup(content, mode));
-        SceneManager.Register(MuseumScene, _ => BuildMetaStage<MetaGameplaySceneDIContainer>("Музей"));
-        SceneManager.Register(CasualMuseumScene, _ => BuildCasualMetaStage());
+        WorldMapSettings map = content.Setting<WorldMapSettings>();
+        SceneManager.Register(MuseumScene, _ => BuildMuseumScene(content.GlobalData.Value, map));
+        SceneManager.Register(CasualMuseumScene, _ => BuildCasualMetaStage(content.GlobalData.Value, map));
         LocationContent locations = LoadLocations(content);
-        DiveTuning tuning = content.Assets.All<DiveTuning>() is [DiveTuning shipped, ..] ? shipped : new DiveTuning();
+        DiveTuning tuning = content.Setting<DiveTuning>();
         foreach (LocationDataAsset? location in content.GlobalData.Value.Locations)
         {
             string? sceneName = location?.Value.SceneName;
@@ -107,19 +108,68 @@ public static class GameScenes
         return screen;
     }
 
-    private static void BuildMetaStage<TScope>(string caption)
-        where TScope : SceneScope, new()
+    // The normal meta scene: the museum's stage, with the world map laid out aside of it. The meta camera rig blends
+    // the main camera between the museum's view and the map's; the view buttons switch between them, and the map's
+    // pins are tapped through the physics raycaster on the main camera.
+    private static void BuildMuseumScene(GlobalData global, WorldMapSettings mapSettings)
     {
-        new GameObject("SceneScope").AddComponent<TScope>();
-        BuildStage(caption, new Color(0.55f, 0.62f, 0.66f), new Color(0.18f, 0.20f, 0.24f));
+        MetaGameplaySceneDIContainer scope = new GameObject("SceneScope").AddComponent<MetaGameplaySceneDIContainer>();
+        Camera camera = BuildStage(null, new Color(0.55f, 0.62f, 0.66f), new Color(0.18f, 0.20f, 0.24f));
+        WorldMapView map = WorldMapBuilder.Build(mapSettings, global, MetaGameplayType.NORMAL, mapSettings.normalScenePosition);
+        scope.metaGameplayCameraController = BuildMetaCameraRig(camera, map);
+        BuildWorldMapScreens(scope, camera, map, mapSettings);
+        WorldMapScreensBuilder.BuildNormalScreens(mapSettings, scope.AutoInjectGameObjects);
     }
 
-    // The casual meta scene is its tab shell over the stage; the tabs draw their own titles, so the stage has none.
-    private static void BuildCasualMetaStage()
+    // The casual meta scene is its tab shell over the world map; the tabs draw their own titles, so the stage has none.
+    private static void BuildCasualMetaStage(GlobalData global, WorldMapSettings mapSettings)
     {
         CasualMetaGameplayDIContainer scope = new GameObject("SceneScope").AddComponent<CasualMetaGameplayDIContainer>();
-        BuildStage(null, new Color(0.22f, 0.62f, 0.72f), new Color(0.22f, 0.34f, 0.40f));
-        CasualMetaScreensBuilder.Build(scope, new WorldMapView());
+        Camera camera = BuildStage(null, new Color(0.22f, 0.62f, 0.72f), new Color(0.22f, 0.34f, 0.40f), floor: false);
+        WorldMapView map = WorldMapBuilder.Build(mapSettings, global, MetaGameplayType.CASUAL, Vector3.Zero);
+        camera.Transform.Position = map.CameraPosition;
+        camera.Transform.Rotation = map.CameraRotation;
+        camera.FieldOfView = map.CameraFieldOfView;
+        BuildWorldMapScreens(scope, camera, map, mapSettings);
+        CasualMetaScreensBuilder.Build(scope, map);
+    }
+
+    // What both meta scenes share around the map: the main canvas the overlays convert to, the pin layer, the
+    // raycaster that lets a tap reach a marker, and the map itself handed to the scope for injection.
+    private static void BuildWorldMapScreens(SceneScope scope, Camera camera, WorldMapView map, WorldMapSettings mapSettings)
+    {
+        Canvas main = Ui.CreateCanvas("MainCanvas", withRaycaster: false);
+        main.GameObject.AddComponent<MainCanvasInjector>().canvas = main;
+        scope.AutoInjectGameObjects.Add(main.GameObject);
+        camera.GameObject.AddComponent<PhysicsRaycaster>();
+        WorldMapScreensBuilder.BuildPinLayer(mapSettings, scope.AutoInjectGameObjects);
+        scope.AutoInjectGameObjects.Add(map.Root!.GameObject);
+    }
+
+    // The museum's view stands where the stage put the camera (its virtual camera at its rig point's origin, where the
+    // controller puts it back); the map's frames the chart. The museum's is live first.
+    private static MetaGameplayCameraController BuildMetaCameraRig(Camera camera, WorldMapView map)
+    {
+        GameObject rig = GameObject.Create("MetaCameraRig");
+        GameObject museumPoint = GameObject.Create("MuseumCameraPoint", rig.Transform);
+        museumPoint.Transform.Position = camera.Transform.Position;
+        museumPoint.Transform.Rotation = camera.Transform.Rotation;
+        VirtualCamera museum = GameObject.Create("MuseumCameraView", museumPoint.Transform).AddComponent<VirtualCamera>();
+        museum.FieldOfView = camera.FieldOfView;
+
+        GameObject mapPoint = GameObject.Create("ChooseMissionCameraView", rig.Transform);
+        mapPoint.Transform.Position = map.CameraPosition;
+        mapPoint.Transform.Rotation = map.CameraRotation;
+        VirtualCamera chooseMission = mapPoint.AddComponent<VirtualCamera>();
+        chooseMission.FieldOfView = map.CameraFieldOfView;
+        chooseMission.Enabled = false;
+
+        CameraBrain brain = camera.GameObject.AddComponent<CameraBrain>();
+        MetaGameplayCameraController controller = rig.AddComponent<MetaGameplayCameraController>();
+        controller.Brain = brain;
+        controller.MuseumCameraView = museum;
+        controller.ChooseMissionCameraView = chooseMission;
+        return controller;
     }
 
     // One location per scene today (every record names its own scene), so a scene's locations list holds its one
@@ -131,7 +181,7 @@ public static class GameScenes
         IReadOnlyList<LocationLayout> layouts = locations.ForScene(sceneName);
         if (layouts.Count == 0)
         {
-            BuildStage(caption, new Color(0.05f, 0.34f, 0.40f), new Color(0.24f, 0.40f, 0.46f));
+            _ = BuildStage(caption, new Color(0.05f, 0.34f, 0.40f), new Color(0.24f, 0.40f, 0.46f));
             ApplyWater(new RegionStyle());
             return;
         }
@@ -186,7 +236,7 @@ public static class GameScenes
         return camera;
     }
 
-    private static void BuildStage(string? caption, Color sky, Color ambient)
+    private static Camera BuildStage(string? caption, Color sky, Color ambient, bool floor = true)
     {
         RenderSettings.Reset();
         RenderSettings.AmbientLight = ambient;
@@ -205,19 +255,22 @@ public static class GameScenes
         sun.Transform.Rotation = QuaternionMath.Euler(50f, 30f, 0f);
         sun.AddComponent<Light>().Color = new Color(0.9f, 0.95f, 0.95f);
 
-        GameObject floor = GameObject.Create("Floor");
-        MeshRenderer floorRenderer = floor.AddComponent<MeshRenderer>();
-        floorRenderer.Mesh = MeshBuilder.Plane(30f, 30f);
-        floorRenderer.SharedMaterial = new Material(Shader.Lit) { Color = new Color(0.76f, 0.70f, 0.56f) };
-
-        if (caption is null)
+        if (floor)
         {
-            return;
+            GameObject ground = GameObject.Create("Floor");
+            MeshRenderer floorRenderer = ground.AddComponent<MeshRenderer>();
+            floorRenderer.Mesh = MeshBuilder.Plane(30f, 30f);
+            floorRenderer.SharedMaterial = new Material(Shader.Lit) { Color = new Color(0.76f, 0.70f, 0.56f) };
         }
 
-        Canvas canvas = Ui.CreateCanvas("Caption");
-        Text text = Ui.CreateText(canvas.Transform, "Title", caption, 56f);
-        text.RectTransform.Place(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(1400f, 120f));
+        if (caption is not null)
+        {
+            Canvas canvas = Ui.CreateCanvas("Caption");
+            Text text = Ui.CreateText(canvas.Transform, "Title", caption, 56f);
+            text.RectTransform.Place(new Vector2(0.5f, 0.85f), Vector2.Zero, new Vector2(1400f, 120f));
+        }
+
+        return camera;
     }
 
     private static void BuildLighting(DiveLighting lighting)

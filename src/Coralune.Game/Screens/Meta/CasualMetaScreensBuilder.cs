@@ -37,7 +37,7 @@ public static class CasualMetaScreensBuilder
         ArgumentNullException.ThrowIfNull(map);
         using ObjectBatch batch = ObjectBatch.Begin();
         Canvas canvas = Ui.CreateCanvas("CasualMetaScreens");
-        BuildBackdrop(canvas.Transform);
+        GameObject backdrop = BuildBackdrop(canvas.Transform);
 
         GameObject mapTab = CasualGlobalMapBuilder.Build(canvas.Transform, map);
         GameObject collection = CasualCollectionBuilder.Build(canvas.Transform, CasualCollectionBuilder.ShippedSettings());
@@ -45,8 +45,8 @@ public static class CasualMetaScreensBuilder
 
         CasualUIStateSwitcherHandler handler = canvas.GameObject.AddComponent<CasualUIStateSwitcherHandler>();
         handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.GLOBAL_MAP, TabObjects = { mapTab } });
-        handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.COLLECTION, TabObjects = { collection } });
-        handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.EQUIPMENT, TabObjects = { equipment } });
+        handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.COLLECTION, TabObjects = { collection, backdrop } });
+        handler.settingsList.Add(new CasualStateSwitcherSettings { State = CasualUIState.EQUIPMENT, TabObjects = { equipment, backdrop } });
 
         BuildTabBar(canvas.Transform);
         PlayerMetaUICasual topBar = BuildTopBar(canvas.Transform);
@@ -55,8 +55,9 @@ public static class CasualMetaScreensBuilder
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
     }
 
-    // Overlapping horizontal bands from the deep water at the top to the sunlit shallows below.
-    private static void BuildBackdrop(Transform parent)
+    // Overlapping horizontal bands from the deep water at the top to the sunlit shallows below, behind the collection and
+    // the equipment; the map tab shows the 3D chart instead.
+    private static GameObject BuildBackdrop(Transform parent)
     {
         RectTransform backdrop = Ui.Create("Backdrop", parent);
         backdrop.Fill();
@@ -81,6 +82,8 @@ public static class CasualMetaScreensBuilder
             dot.RaycastTarget = false;
             dot.RectTransform.Place(Vector2.Zero, new Vector2(bubble.X, bubble.Y), new Vector2(bubble.Z, bubble.Z));
         }
+
+        return backdrop.GameObject;
     }
 
     private static GameObject BuildTabPanel(Transform parent, string name, string title, string subtitle)

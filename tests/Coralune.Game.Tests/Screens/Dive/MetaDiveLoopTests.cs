@@ -107,7 +107,17 @@ public sealed class MetaDiveLoopTests
         Assert.Equal(goldInDive + coins, wallet.Gold);
         Assert.Empty(boat.Artifacts);
         Assert.Equal(0, session.CollectedCoins);
-        Assert.Null(missions.SelectedLocation);
+        // The selection was reset; on the casual map the pins then point at the next locked level (the grotto, level 1),
+        // which selects its location.
+        if (casual)
+        {
+            Assert.Equal("reef_grotto", missions.SelectedLocation?.Id);
+        }
+        else
+        {
+            Assert.Null(missions.SelectedLocation);
+        }
+
         Assert.Null(quests.StartedQuest);
     }
 

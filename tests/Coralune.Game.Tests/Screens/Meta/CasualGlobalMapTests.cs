@@ -309,7 +309,7 @@ public sealed class CasualGlobalMapTests
     [Fact]
     public void The_configuration_carries_the_map_settings_with_their_start_delay_and_two_hints()
     {
-        CasualMapSettings? settings = Tests.World.ShippedLocations.Content.GlobalData.Value.CasualMap;
+        CasualMapSettings settings = Tests.World.ShippedLocations.Content.Setting<CasualMapSettings>();
         Assert.NotNull(settings);
         Assert.Equal(0.1f, settings.startMissionDelay);
         Assert.True(settings.hintCount >= 2);

@@ -25,7 +25,7 @@ public static class CasualGlobalMapBuilder
     public static GameObject Build(Transform canvasRoot, WorldMapView map)
     {
         GlobalData? data = Objects.FindFirst<GlobalDIContainer>(includeInactive: true)?.GlobalData?.Value;
-        return Build(canvasRoot, map, data?.Regions, data?.CasualMap ?? new CasualMapSettings());
+        return Build(canvasRoot, map, data?.Regions, GameContent.Settings<CasualMapSettings>());
     }
 
     /// <summary>The same with the regions to count and the settings given.</summary>

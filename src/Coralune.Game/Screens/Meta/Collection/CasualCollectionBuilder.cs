@@ -88,8 +88,7 @@ public static class CasualCollectionBuilder
     }
 
     /// <summary>The run's shipped settings (the root scope's configuration), or none before the start-up has run.</summary>
-    public static CasualCollectionSettings? ShippedSettings() =>
-        Objects.FindFirst<GlobalDIContainer>()?.GlobalData?.Value.CasualCollection;
+    public static CasualCollectionSettings ShippedSettings() => GameContent.Settings<CasualCollectionSettings>();
 
     /// <summary>The width of a page's list: a full row of cells and the padding around it.</summary>
     public static float ListWidth(CasualCollectionSettings s)

@@ -126,6 +126,5 @@ public sealed class CasualEquipmentSettings : DataAsset
     public List<EquipmentModelIcon> modelIcons = new();
 
     /// <summary>The shipped settings of the loaded configuration; the defaults when it has none.</summary>
-    public static CasualEquipmentSettings FromContent() =>
-        GameContent.Current?.Assets.All<CasualEquipmentSettings>() is [CasualEquipmentSettings shipped, ..] ? shipped : new CasualEquipmentSettings();
+    public static CasualEquipmentSettings FromContent() => GameContent.Settings<CasualEquipmentSettings>();
 }

@@ -1,0 +1,174 @@
+using Coralune.Engine;
+using Coralune.Engine.Async;
+using Coralune.Engine.Core;
+using Coralune.Engine.UI;
+using Coralune.Game.Foundation;
+using Coralune.Game.Meta;
+
+namespace Coralune.Game.Screens;
+
+/// <summary>
+/// The normal mode's region popup: the tapped pin's region with its title, description, icon and required gear score,
+/// and the scan button, hidden while the gear score falls short. It opens when a pin of a region other than the
+/// selected one is tapped. A scan rolls an expedition there; the radial progress fills over the scan, after which the
+/// expedition popup takes its place. Its canvas is its visibility (a popup built without one keeps a flag instead).
+/// </summary>
+public sealed class ScanRegionUI : Behaviour, IUIPopup
+{
+    /// <summary>The label before the required gear score; stored as question marks and shown that way.</summary>
+    public const string RequiredGsPrefix = "????????? ????????????: <sprite name=\"GS\"> ";
+
+    public Canvas? canvas;
+    public Button? ScanButton;
+    public Image? RegionIcon;
+    public Text? ScanCooldownText;
+    public Text? ScanPriceText;
+    public Text? RegionTitleText;
+    public Text? RegionDescriptionText;
+    public Text? RequiredGSText;
+
+    /// <summary>Radial fill over the scan.</summary>
+    public Image? ScanProgress;
+
+    /// <summary>The panel's pop when it opens; optional.</summary>
+    public AnimatedShowHideControll? showHide;
+
+    private readonly CancellationTokenSource ondestroyCancellation = new();
+    private bool shown;
+    private CancellationTokenSource? scanningProgressCancellation;
+    private Equipment? equipment;
+    private IMissionSelector? missionSelector;
+    private UIInjector? uiInjector;
+
+    public string Key => UIKeys.SCAN_REGION;
+
+    /// <summary>The popup is shown (its canvas is on).</summary>
+    public bool Shown => Alive(canvas) ? canvas.Enabled : shown;
+
+    bool IUIPopup.Enabled => Shown;
+
+    public void InvokeShowUI() => uiInjector?.ShowUI(this);
+
+    public void InvokeCloseUI() => HideUI();
+
+    public void ShowUI()
+    {
+        shown = true;
+        if (Alive(canvas))
+        {
+            canvas.Enabled = true;
+        }
+
+        if (Alive(showHide))
+        {
+            showHide.Show().Forget(nameof(ScanRegionUI));
+        }
+    }
+
+    public void HideUI()
+    {
+        shown = false;
+        if (Alive(canvas))
+        {
+            canvas.Enabled = false;
+        }
+
+        if (Alive(showHide))
+        {
+            showHide.Hide().Forget(nameof(ScanRegionUI));
+        }
+    }
+
+    public void HandlePinSelected(MissionPin pin)
+    {
+        if (missionSelector is null || ReferenceEquals(missionSelector.SelectedRegion, pin.Region))
+        {
+            return;
+        }
+
+        SetRegion(pin.Region);
+        InvokeShowUI();
+    }
+
+    /// <summary>Fills the popup with the region; a pin without a region shows an empty popup that cannot scan.</summary>
+    public void SetRegion(RegionDataAsset? region)
+    {
+        SetText(RegionTitleText, region?.Title ?? string.Empty);
+        SetText(RegionDescriptionText, region?.Description ?? string.Empty);
+        SetText(RequiredGSText, region is null ? string.Empty : RequiredGsPrefix + UIHelpers.GetGSDisplayer(region.Value.RequiredGearScore));
+        if (Alive(RegionIcon))
+        {
+            RegionIcon.Sprite = region is not null && SpriteRegistry.TryGet(region.SelectRegionUIIcon ?? string.Empty, out Sprite? icon) ? icon : null;
+        }
+
+        bool reachable = region is not null && equipment is not null && equipment.GearScore >= region.Value.RequiredGearScore;
+        SetActive(ScanButton?.GameObject, reachable);
+        SetActive(ScanPriceText?.GameObject, reachable);
+        SetActive(ScanCooldownText?.GameObject, reachable);
+        if (reachable && Alive(ScanButton))
+        {
+            ScanButton.Interactable = true;
+        }
+    }
+
+    public void HandleScanButtonClicked()
+    {
+        float duration = SimpleCommandRunner.ScanMission.Execute(true, true);
+        if (Alive(ScanButton))
+        {
+            ScanButton.Interactable = false;
+        }
+
+        SetActive(ScanProgress?.GameObject, true);
+        CancellationToken token = CancellationSources.Restart(ref scanningProgressCancellation, ondestroyCancellation.Token);
+        UpdateProgress(duration, token).Forget(nameof(ScanRegionUI));
+    }
+
+    protected override void OnDestroy()
+    {
+        if (missionSelector is not null)
+        {
+            missionSelector.PinSelected -= HandlePinSelected;
+        }
+
+        if (Alive(ScanButton))
+        {
+            ScanButton.OnClick.RemoveListener(HandleScanButtonClicked);
+        }
+
+        uiInjector?.RemoveUI(this);
+        ondestroyCancellation.Cancel();
+        CancellationSources.Stop(ref scanningProgressCancellation);
+    }
+
+    private Task UpdateProgress(float time, CancellationToken token) => ScanProgressRun.Update(ScanProgress, time, token);
+
+    private static void SetText(Text? label, string value)
+    {
+        if (Alive(label))
+        {
+            label.Value = value;
+        }
+    }
+
+    private static void SetActive(GameObject? go, bool active)
+    {
+        if (Alive(go))
+        {
+            go.SetActive(active);
+        }
+    }
+
+    private void Construct(IMissionSelector missionSelector, Equipment equipment, UIInjector uiInjector)
+    {
+        this.missionSelector = missionSelector;
+        this.equipment = equipment;
+        this.uiInjector = uiInjector;
+        uiInjector.RegisterUI(this);
+        missionSelector.PinSelected += HandlePinSelected;
+        if (Alive(ScanButton))
+        {
+            ScanButton.OnClick.AddListener(HandleScanButtonClicked);
+        }
+    }
+}
