@@ -33,14 +33,15 @@ internal sealed class RealDive : IDisposable
     /// <param name="mode">The meta mode the run starts in, as --mode gives it.</param>
     /// <param name="levelMode">Opens the location as the older timed level run, as with --level-mode.</param>
     /// <param name="quest">With a scene, the quest kind its location gets forced and started, as with --quest.</param>
+    /// <param name="store">The saves of an earlier run, for a restart on them (a fresh store without it).</param>
     public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026,
-        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false, QuestType? quest = null)
+        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false, QuestType? quest = null, MemoryKeyValueStore? store = null)
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
         Host = new HeadlessHost(delta);
         Screen.SetSize(1280, 1280 * 9 / 16);
-        var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
+        store ??= new MemoryKeyValueStore(SaveRecordCatalog.Create());
         save?.Invoke(store);
         SaveStore.Current = store;
         Store = store;

@@ -53,6 +53,10 @@ public sealed class CasualMapSettings : DataAsset
     [Range(0.0, 100.0)]
     public float lookHeight = 1.1f;
 
+    /// <summary>The padlock's size against the rest of the locked look, so it reads at the map's distance.</summary>
+    [Range(0.1, 10.0)]
+    public float padlockScale = 1f;
+
     public Color openRingColor = new(0.30f, 0.95f, 0.85f, 1f);
 
     public Color openFlagColor = new(0.98f, 0.74f, 0.22f, 1f);

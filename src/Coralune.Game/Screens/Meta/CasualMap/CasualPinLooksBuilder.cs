@@ -66,8 +66,11 @@ public sealed class CasualPinLooksBuilder
         GameObject locked = GameObject.Create("UnavaliablePin", marker);
         locked.Transform.LocalScale = Vector3.One * s;
         Part(locked.Transform, "Ring", ring, shackleMaterial, new Vector3(0f, 0.05f, 0f));
-        Part(locked.Transform, "PadlockBody", lockBody, lockMaterial, new Vector3(0f, h, 0f));
-        Part(locked.Transform, "PadlockShackle", shackle, shackleMaterial, new Vector3(0f, h + 0.14f, 0f));
+        GameObject padlock = GameObject.Create("Padlock", locked.Transform);
+        padlock.Transform.LocalPosition = new Vector3(0f, h, 0f);
+        padlock.Transform.LocalScale = Vector3.One * settings.padlockScale;
+        Part(padlock.Transform, "PadlockBody", lockBody, lockMaterial, Vector3.Zero);
+        Part(padlock.Transform, "PadlockShackle", shackle, shackleMaterial, new Vector3(0f, 0.14f, 0f));
         locked.SetActive(false);
         return (open, locked);
     }
