@@ -119,6 +119,8 @@ public static class GameScenes
         scope.metaGameplayCameraController = BuildMetaCameraRig(camera, map);
         BuildWorldMapScreens(scope, camera, map, mapSettings);
         WorldMapScreensBuilder.BuildNormalScreens(mapSettings, scope.AutoInjectGameObjects);
+        var museum = new GameObject("Museum").AddComponent<MuseumView>();
+        MuseumScreensBuilder.Build(scope, museum);
     }
 
     // The casual meta scene is its tab shell over the world map; the tabs draw their own titles, so the stage has none.

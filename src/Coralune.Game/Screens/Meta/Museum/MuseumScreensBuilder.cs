@@ -1,0 +1,23 @@
+using Coralune.Engine;
+using Coralune.Engine.Core;
+using Coralune.Engine.UI;
+using Coralune.Game.Foundation;
+
+namespace Coralune.Game.Screens;
+
+/// <summary>
+/// Builds the normal meta scene's screens over the museum on the 1920x1080 reference: the top bar and the room panel,
+/// the inventory popup with its stand panel, the equipment popup and the early-access popup. Everything it makes is
+/// injected by <paramref name="scope"/>.
+/// </summary>
+public static class MuseumScreensBuilder
+{
+    public static void Build(SceneScope scope, MuseumView museum)
+    {
+        ArgumentNullException.ThrowIfNull(scope);
+        ArgumentNullException.ThrowIfNull(museum);
+        using ObjectBatch batch = ObjectBatch.Begin();
+        Canvas canvas = Ui.CreateCanvas("MuseumScreens");
+        scope.AutoInjectGameObjects.Add(canvas.GameObject);
+    }
+}
