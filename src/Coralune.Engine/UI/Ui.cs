@@ -67,6 +67,19 @@ public static class Ui
         return image;
     }
 
+    /// <summary>
+    /// A picture that takes no taps (an icon, a badge, a glow), placed at <paramref name="anchor"/>;
+    /// <paramref name="preserveAspect"/> keeps the sprite's shape inside <paramref name="size"/>.
+    /// </summary>
+    public static Image CreateIcon(Transform parent, string name, Color color, string? sprite, Vector2 anchor, Vector2 position, Vector2 size, bool preserveAspect = false)
+    {
+        Image image = CreateImage(parent, name, color, sprite);
+        image.RaycastTarget = false;
+        image.PreserveAspect = preserveAspect;
+        image.RectTransform.Place(anchor, position, size);
+        return image;
+    }
+
     /// <summary>A rounded, nine-sliced panel in the built-in panel sprite.</summary>
     public static Image CreatePanel(Transform parent, string name, Color color)
         => CreateImage(parent, name, color, BuiltInSprites.Panel, ImageType.Sliced);
