@@ -195,4 +195,19 @@ public static class Ui
     /// <summary>The object's <see cref="RectTransform"/>.</summary>
     public static RectTransform Rect(this GameObject go)
         => go.Transform as RectTransform ?? throw new InvalidOperationException($"'{go.Name}' has no RectTransform.");
+
+    /// <summary>
+    /// Sets the size, colour and weight of the label <see cref="CreateButton"/> gave <paramref name="button"/> and
+    /// returns it.
+    /// </summary>
+    public static Text StyleLabel(this Button button, float fontSize, Color color, bool bold = true)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Text label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"'{button.GameObject.Name}' has no label.");
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        return label;
+    }
 }

@@ -152,9 +152,7 @@ public static class DiveHudScreensBuilder
     {
         Button button = Ui.CreateButton(background, name, mark, null, color);
         button.GameObject.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(50f, 62f));
-        Text label = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        label.FontSize = 40f;
-        label.Color = new Color(0.06f, 0.16f, 0.22f, 1f);
+        button.StyleLabel(40f, new Color(0.06f, 0.16f, 0.22f, 1f), bold: false);
         return button;
     }
 

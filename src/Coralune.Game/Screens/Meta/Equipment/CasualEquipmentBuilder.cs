@@ -202,11 +202,8 @@ public static class CasualEquipmentBuilder
 
         Button button = Ui.CreateButton(card, "UpgradeButton", string.Empty, color: s.buttonColor);
         button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size.X - 70f, 78f));
-        Text label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        Text label = button.StyleLabel(30f, s.priceColor);
         label.Value = s.upgradeLabel;
-        label.FontSize = 30f;
-        label.Bold = true;
-        label.Color = s.priceColor;
         label.Alignment = TextAnchor.MiddleLeft;
         label.RectTransform.Fill(26f, 0f, 150f, 0f);
         Text price = Ui.CreateText(button.Transform, "Price", "0", 30f, TextAnchor.MiddleRight);

@@ -87,10 +87,7 @@ public static class CasualIncomeWidgetBuilder
 
         Button button = Ui.CreateButton(root, CollectButtonName, settings.collectText, color: settings.buttonColor);
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(buttonWidth, size.Y - 48f));
-        Text claim = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        claim.FontSize = 36f;
-        claim.Bold = true;
-        claim.Color = settings.buttonTextColor;
+        Text claim = button.StyleLabel(36f, settings.buttonTextColor);
 
         IncomeControllerUICasual widget = root.GameObject.AddComponent<IncomeControllerUICasual>();
         widget.coinsAmount = coins;
