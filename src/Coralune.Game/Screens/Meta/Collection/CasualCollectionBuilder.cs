@@ -207,12 +207,7 @@ public static class CasualCollectionBuilder
             owned.RectTransform.Fill();
             owned.RaycastTarget = false;
 
-            Image frame = Ui.CreateImage(root.Transform, "RarityFrame", Color.White, ArtefactCellSprites.Frame, ImageType.Sliced);
-            frame.RectTransform.Fill();
-            frame.RaycastTarget = false;
-            RarityUIColored rarity = frame.GameObject.AddComponent<RarityUIColored>();
-            rarity.rarityImage = frame;
-            rarity.Colors.AddRange(colors);
+            RarityUIColored rarity = ArtefactWidgets.RarityFrame(root.Transform, colors);
 
             float iconSide = MathF.Min(size.X - 40f, size.Y - 96f);
             Image slot = Ui.CreateIcon(root.Transform, "SlotIcon", Color.White, ArtefactIconBaker.UnknownIcon, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(iconSide, iconSide), preserveAspect: true);
