@@ -143,7 +143,7 @@ public static class CasualGlobalMapBuilder
         level.RectTransform.AnchoredPosition = new Vector2(-6f, -52f);
         Button go = Ui.CreateButton(b, "GoToEquipmentButton_" + index, s.hintButtonText, null, s.hintButtonColor);
         go.GameObject.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(s.hintSize.X - 48f, 70f));
-        Text goLabel = go.StyleLabel(30f, s.indexInkColor);
+        go.StyleLabel(30f, s.indexInkColor);
 
         AnimatedScalingControll scaling = root.GameObject.AddComponent<AnimatedScalingControll>();
         scaling.showCurve = s.hintShowCurve;
@@ -242,7 +242,7 @@ public static class CasualGlobalMapBuilder
         QuestRewardWidget card = QuestRewardCardBuilder.Build(p, Centre, new Vector2(0f, -10f), new Vector2(s.popupSize.X - 80f, 230f), mapView: true);
         Button start = Ui.CreateButton(p, "StartMissionButton", s.startButtonText, null, s.startButtonColor);
         start.GameObject.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(560f, 100f));
-        Text startLabel = start.StyleLabel(38f, s.indexInkColor);
+        start.StyleLabel(38f, s.indexInkColor);
 
         AnimatedFadeControll fade = backdrop.GameObject.AddComponent<AnimatedFadeControll>();
         fade.fadeImage = backdrop;
