@@ -1,5 +1,4 @@
 using Coralune.Engine;
-using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.Storage;
 using Coralune.Game.Dive;
@@ -15,38 +14,19 @@ namespace Coralune.Bench;
 /// </summary>
 internal sealed class BenchDive : IDisposable
 {
-    private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-bench-" + Guid.NewGuid().ToString("N"));
+    private readonly BenchGame _game;
 
     public BenchDive(string scene, MemoryKeyValueStore? store = null)
     {
-        GameContent content = GameContent.LoadDefault();
-        string remote = Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote");
-        Host = new HeadlessHost(1f / 60f);
-        Screen.SetSize(1280, 720);
-        SaveStore.Current = store ?? new MemoryKeyValueStore(SaveRecordCatalog.Create());
-        ContentCatalog catalog = ContentCatalog.Open(remote, new ContentDeliverySettings { CacheDirectory = _cache });
-        catalog.DefaultLayer = DiveLayers.Decoration;
-        ContentCatalog.Current = catalog;
         DevelopmentMode.SceneToOpen = scene;
-        GameScenes.Register(content, MetaGameplayType.NORMAL);
-        Host.Start(GameScenes.Startup);
-        Host.FramesUntil(() => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } }, 600);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        Host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+        _game = new BenchGame(store, MetaGameplayType.NORMAL, static () => Objects.FindFirst<GameManager>() is { gameStarter: { noUpdatesNow: true, IsAlive: false } });
     }
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _game.Host;
 
     public void Dispose()
     {
         DevelopmentMode.SceneToOpen = null;
-        Host.Dispose();
-        try
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
+        _game.Dispose();
     }
 }

@@ -1,11 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Coralune.Engine;
-using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.DI;
-using Coralune.Engine.Storage;
 using Coralune.Engine.UI;
-using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
@@ -22,8 +19,8 @@ namespace Coralune.Bench;
 [MemoryDiagnoser]
 public class CasualCollectionBenchmark
 {
-    private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-bench-" + Guid.NewGuid().ToString("N"));
     private HeadlessHost _host = null!;
+    private BenchMetaScene _scene = null!;
 
     [Params(false, true)]
     public bool Card { get; set; }
@@ -32,26 +29,8 @@ public class CasualCollectionBenchmark
     public void Setup()
     {
         RandomSource.Shared = new SeededRandom(16);
-        GameContent content = GameContent.LoadDefault();
-        _host = new HeadlessHost(1f / 60f);
-        Screen.SetSize(1280, 720);
-        var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData> { tutorial, new PlayerMetaSaveData { Coins = 5000f } });
-        SaveStore.Current = store;
-        ContentCatalog catalog = ContentCatalog.Open(Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote"), new ContentDeliverySettings { CacheDirectory = _cache });
-        catalog.DefaultLayer = DiveLayers.Decoration;
-        ContentCatalog.Current = catalog;
-        GameScenes.Register(content, MetaGameplayType.CASUAL);
-        _host.Start(GameScenes.Startup);
-        _host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && SceneManager.ActiveScene?.Name == GameScenes.CasualMuseumScene, 600);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+        _scene = new BenchMetaScene(5000f);
+        _host = _scene.Host;
 
         IObjectResolver services = Objects.FindFirst<GlobalDIContainer>()!.Container!;
         var inventory = (InventoryCasual)services.Resolve<IMetaInventory>();
@@ -94,17 +73,7 @@ public class CasualCollectionBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _scene.Dispose();
 
     [Benchmark]
     public void Frame() => _host.Frames(1);

@@ -36,8 +36,16 @@ public static class BuiltInSprites
         ];
     }
 
-    private static UiTexture Texture(string name, int w, int h, Func<float, float, Vector4> shade)
+    /// <summary>
+    /// Paints a <paramref name="w"/> by <paramref name="h"/> texture by asking <paramref name="shade"/> for the colour
+    /// at each pixel's centre (rows from the first byte on); colours are clamped to 0..1.
+    /// </summary>
+    public static UiTexture Texture(string name, int w, int h, Func<float, float, Vector4> shade) => new(name, w, h, Pixels(w, h, shade));
+
+    /// <summary>The RGBA bytes <see cref="Texture"/> paints.</summary>
+    public static byte[] Pixels(int w, int h, Func<float, float, Vector4> shade)
     {
+        ArgumentNullException.ThrowIfNull(shade);
         byte[] pixels = new byte[w * h * 4];
         for (int y = 0; y < h; y++)
         {
@@ -52,20 +60,22 @@ public static class BuiltInSprites
             }
         }
 
-        return new UiTexture(name, w, h, pixels);
+        return pixels;
     }
 
-    // Coverage of an edge at signed distance d (negative inside), one pixel wide.
-    private static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+    /// <summary>Coverage of an edge at signed distance <paramref name="d"/> (negative inside), one pixel wide.</summary>
+    public static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
 
-    private static Vector4 RoundedBox(float x, float y, int w, int h, float radius)
+    /// <summary>Signed distance from (x, y) to the edge of a <paramref name="w"/> by <paramref name="h"/> box with rounded corners (negative inside).</summary>
+    public static float RoundedBoxDistance(float x, float y, float w, float h, float radius)
     {
         float qx = MathF.Abs(x - (w / 2f)) - ((w / 2f) - radius);
         float qy = MathF.Abs(y - (h / 2f)) - ((h / 2f) - radius);
         float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-        float d = outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
-        return new Vector4(1, 1, 1, Cover(d));
+        return outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius;
     }
+
+    private static Vector4 RoundedBox(float x, float y, int w, int h, float radius) => new(1, 1, 1, Cover(RoundedBoxDistance(x, y, w, h, radius)));
 
     private static Vector4 Disc(float x, float y, int size, float radius, float hole)
     {

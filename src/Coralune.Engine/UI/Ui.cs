@@ -67,6 +67,19 @@ public static class Ui
         return image;
     }
 
+    /// <summary>
+    /// A picture that takes no taps (an icon, a badge, a glow), placed at <paramref name="anchor"/>;
+    /// <paramref name="preserveAspect"/> keeps the sprite's shape inside <paramref name="size"/>.
+    /// </summary>
+    public static Image CreateIcon(Transform parent, string name, Color color, string? sprite, Vector2 anchor, Vector2 position, Vector2 size, bool preserveAspect = false)
+    {
+        Image image = CreateImage(parent, name, color, sprite);
+        image.RaycastTarget = false;
+        image.PreserveAspect = preserveAspect;
+        image.RectTransform.Place(anchor, position, size);
+        return image;
+    }
+
     /// <summary>A rounded, nine-sliced panel in the built-in panel sprite.</summary>
     public static Image CreatePanel(Transform parent, string name, Color color)
         => CreateImage(parent, name, color, BuiltInSprites.Panel, ImageType.Sliced);
@@ -182,4 +195,19 @@ public static class Ui
     /// <summary>The object's <see cref="RectTransform"/>.</summary>
     public static RectTransform Rect(this GameObject go)
         => go.Transform as RectTransform ?? throw new InvalidOperationException($"'{go.Name}' has no RectTransform.");
+
+    /// <summary>
+    /// Sets the size, colour and weight of the label <see cref="CreateButton"/> gave <paramref name="button"/> and
+    /// returns it.
+    /// </summary>
+    public static Text StyleLabel(this Button button, float fontSize, Color color, bool bold = true)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        Text label = button.Transform.Find("Label")?.GameObject.GetComponent<Text>()
+            ?? throw new InvalidOperationException($"'{button.GameObject.Name}' has no label.");
+        label.FontSize = fontSize;
+        label.Color = color;
+        label.Bold = bold;
+        return label;
+    }
 }

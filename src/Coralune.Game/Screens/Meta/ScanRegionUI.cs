@@ -1,5 +1,4 @@
 using Coralune.Engine;
-using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.UI;
 using Coralune.Game.Foundation;
@@ -33,9 +32,7 @@ public sealed class ScanRegionUI : Behaviour, IUIPopup
     /// <summary>The panel's pop when it opens; optional.</summary>
     public AnimatedShowHideControll? showHide;
 
-    private readonly CancellationTokenSource ondestroyCancellation = new();
-    private bool shown;
-    private CancellationTokenSource? scanningProgressCancellation;
+    private readonly ExpeditionPopupShell shell = new(nameof(ScanRegionUI));
     private Equipment? equipment;
     private IMissionSelector? missionSelector;
     private UIInjector? uiInjector;
@@ -43,7 +40,7 @@ public sealed class ScanRegionUI : Behaviour, IUIPopup
     public string Key => UIKeys.SCAN_REGION;
 
     /// <summary>The popup is shown (its canvas is on).</summary>
-    public bool Shown => Alive(canvas) ? canvas.Enabled : shown;
+    public bool Shown => shell.Shown(canvas);
 
     bool IUIPopup.Enabled => Shown;
 
@@ -53,30 +50,12 @@ public sealed class ScanRegionUI : Behaviour, IUIPopup
 
     public void ShowUI()
     {
-        shown = true;
-        if (Alive(canvas))
-        {
-            canvas.Enabled = true;
-        }
-
-        if (Alive(showHide))
-        {
-            showHide.Show().Forget(nameof(ScanRegionUI));
-        }
+        shell.Show(canvas, showHide);
     }
 
     public void HideUI()
     {
-        shown = false;
-        if (Alive(canvas))
-        {
-            canvas.Enabled = false;
-        }
-
-        if (Alive(showHide))
-        {
-            showHide.Hide().Forget(nameof(ScanRegionUI));
-        }
+        shell.Hide(canvas, showHide);
     }
 
     public void HandlePinSelected(MissionPin pin)
@@ -93,18 +72,18 @@ public sealed class ScanRegionUI : Behaviour, IUIPopup
     /// <summary>Fills the popup with the region; a pin without a region shows an empty popup that cannot scan.</summary>
     public void SetRegion(RegionDataAsset? region)
     {
-        SetText(RegionTitleText, region?.Title ?? string.Empty);
-        SetText(RegionDescriptionText, region?.Description ?? string.Empty);
-        SetText(RequiredGSText, region is null ? string.Empty : RequiredGsPrefix + UIHelpers.GetGSDisplayer(region.Value.RequiredGearScore));
+        ExpeditionPopupShell.SetText(RegionTitleText, region?.Title ?? string.Empty);
+        ExpeditionPopupShell.SetText(RegionDescriptionText, region?.Description ?? string.Empty);
+        ExpeditionPopupShell.SetText(RequiredGSText, region is null ? string.Empty : RequiredGsPrefix + UIHelpers.GetGSDisplayer(region.Value.RequiredGearScore));
         if (Alive(RegionIcon))
         {
             RegionIcon.Sprite = region is not null && SpriteRegistry.TryGet(region.SelectRegionUIIcon ?? string.Empty, out Sprite? icon) ? icon : null;
         }
 
         bool reachable = region is not null && equipment is not null && equipment.GearScore >= region.Value.RequiredGearScore;
-        SetActive(ScanButton?.GameObject, reachable);
-        SetActive(ScanPriceText?.GameObject, reachable);
-        SetActive(ScanCooldownText?.GameObject, reachable);
+        ExpeditionPopupShell.SetActive(ScanButton?.GameObject, reachable);
+        ExpeditionPopupShell.SetActive(ScanPriceText?.GameObject, reachable);
+        ExpeditionPopupShell.SetActive(ScanCooldownText?.GameObject, reachable);
         if (reachable && Alive(ScanButton))
         {
             ScanButton.Interactable = true;
@@ -119,9 +98,7 @@ public sealed class ScanRegionUI : Behaviour, IUIPopup
             ScanButton.Interactable = false;
         }
 
-        SetActive(ScanProgress?.GameObject, true);
-        CancellationToken token = CancellationSources.Restart(ref scanningProgressCancellation, ondestroyCancellation.Token);
-        UpdateProgress(duration, token).Forget(nameof(ScanRegionUI));
+        shell.StartScan(ScanProgress, duration);
     }
 
     protected override void OnDestroy()
@@ -137,26 +114,7 @@ public sealed class ScanRegionUI : Behaviour, IUIPopup
         }
 
         uiInjector?.RemoveUI(this);
-        ondestroyCancellation.Cancel();
-        CancellationSources.Stop(ref scanningProgressCancellation);
-    }
-
-    private Task UpdateProgress(float time, CancellationToken token) => ScanProgressRun.Update(ScanProgress, time, token);
-
-    private static void SetText(Text? label, string value)
-    {
-        if (Alive(label))
-        {
-            label.Value = value;
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (Alive(go))
-        {
-            go.SetActive(active);
-        }
+        shell.Destroy();
     }
 
     private void Construct(IMissionSelector missionSelector, Equipment equipment, UIInjector uiInjector)

@@ -1,6 +1,5 @@
 using System.Globalization;
 using Coralune.Engine;
-using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
@@ -49,16 +48,14 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
     /// <summary>The panel's pop when it opens; optional.</summary>
     public AnimatedShowHideControll? showHide;
 
-    private readonly CancellationTokenSource ondestroyCancellation = new();
-    private bool shown;
-    private CancellationTokenSource? scanningProgressCancellation;
+    private readonly ExpeditionPopupShell shell = new(nameof(StartExpiditionUI));
     private IMissionSelector? missionSelector;
     private UIInjector? uiInjector;
 
     public string Key => UIKeys.START_EXPIDITION;
 
     /// <summary>The popup is shown (its canvas is on).</summary>
-    public bool Shown => Alive(canvas) ? canvas.Enabled : shown;
+    public bool Shown => shell.Shown(canvas);
 
     bool IUIPopup.Enabled => Shown;
 
@@ -68,32 +65,14 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
 
     public void ShowUI()
     {
-        shown = true;
-        if (Alive(canvas))
-        {
-            canvas.Enabled = true;
-        }
-
-        if (Alive(showHide))
-        {
-            showHide.Show().Forget(nameof(StartExpiditionUI));
-        }
+        shell.Show(canvas, showHide);
 
         SetLocation();
     }
 
     public void HideUI()
     {
-        shown = false;
-        if (Alive(canvas))
-        {
-            canvas.Enabled = false;
-        }
-
-        if (Alive(showHide))
-        {
-            showHide.Hide().Forget(nameof(StartExpiditionUI));
-        }
+        shell.Hide(canvas, showHide);
     }
 
     /// <summary>The popup has no overlap raycaster entry of its own.</summary>
@@ -110,7 +89,7 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
     /// <summary>Fills the popup from the selector's expedition; run every time it is shown.</summary>
     public void SetLocation()
     {
-        CancellationSources.Stop(ref scanningProgressCancellation);
+        shell.StopScan();
         if (Alive(RescanButton))
         {
             RescanButton.Interactable = true;
@@ -123,15 +102,15 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
 
         LocationDataAsset? location = missionSelector.SelectedLocation;
         RegionDataAsset? region = missionSelector.SelectedRegion;
-        SetText(RegionTitleText, region?.Title ?? string.Empty);
-        SetActive(StartExpiditionButton?.GameObject, location is not null);
+        ExpeditionPopupShell.SetText(RegionTitleText, region?.Title ?? string.Empty);
+        ExpeditionPopupShell.SetActive(StartExpiditionButton?.GameObject, location is not null);
         if (location is null)
         {
-            SetText(LocationTitleText, nothingFoundTitle);
-            SetText(LocationDescriptionText, nothingFoundDescription);
-            SetText(StartExpiditionPrice, string.Empty);
-            SetText(RichnessText, string.Empty);
-            SetText(GearScoreText, string.Empty);
+            ExpeditionPopupShell.SetText(LocationTitleText, nothingFoundTitle);
+            ExpeditionPopupShell.SetText(LocationDescriptionText, nothingFoundDescription);
+            ExpeditionPopupShell.SetText(StartExpiditionPrice, string.Empty);
+            ExpeditionPopupShell.SetText(RichnessText, string.Empty);
+            ExpeditionPopupShell.SetText(GearScoreText, string.Empty);
             if (Alive(LocationTitleText))
             {
                 LocationTitleText.Color = Color.White;
@@ -141,20 +120,20 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
             return;
         }
 
-        SetText(LocationTitleText, location.Title);
-        SetText(LocationDescriptionText, location.Description);
-        SetText(StartExpiditionPrice, string.Format(CultureInfo.InvariantCulture, "{0}", missionSelector.ExpeditionPrice));
+        ExpeditionPopupShell.SetText(LocationTitleText, location.Title);
+        ExpeditionPopupShell.SetText(LocationDescriptionText, location.Description);
+        ExpeditionPopupShell.SetText(StartExpiditionPrice, string.Format(CultureInfo.InvariantCulture, "{0}", missionSelector.ExpeditionPrice));
         LocationRichness richness = missionSelector.Richness;
         int index = (int)richness;
         Color richnessColor = index >= 0 && index < richnessTextColors.Count ? richnessTextColors[index] : Color.White;
-        SetText(RichnessText, string.Format(CultureInfo.InvariantCulture, RichnessFormat, ((Color32)richnessColor).ToHexRGBA(), richness));
+        ExpeditionPopupShell.SetText(RichnessText, string.Format(CultureInfo.InvariantCulture, RichnessFormat, ((Color32)richnessColor).ToHexRGBA(), richness));
         Color color = location.GetLocationColor(missionSelector.TargetGs);
         if (Alive(LocationTitleText))
         {
             LocationTitleText.Color = color;
         }
 
-        SetText(GearScoreText, GearScorePrefix + UIHelpers.GetGSDisplayer(missionSelector.TargetGs));
+        ExpeditionPopupShell.SetText(GearScoreText, GearScorePrefix + UIHelpers.GetGSDisplayer(missionSelector.TargetGs));
         if (Alive(GearScoreText))
         {
             GearScoreText.Color = color;
@@ -165,16 +144,14 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
 
     public void HandleRescanButtonClick()
     {
-        CancellationSources.Stop(ref scanningProgressCancellation);
+        shell.StopScan();
         float duration = SimpleCommandRunner.ScanMission.Execute(false, true);
         if (Alive(RescanButton))
         {
             RescanButton.Interactable = false;
         }
 
-        SetActive(ScanProgress?.GameObject, true);
-        CancellationToken token = CancellationSources.Restart(ref scanningProgressCancellation, ondestroyCancellation.Token);
-        UpdateProgress(duration, token).Forget(nameof(StartExpiditionUI));
+        shell.StartScan(ScanProgress, duration);
     }
 
     public void HandleStartExpiditionButtonClick() => SimpleCommandRunner.StartCurrentMission.Execute();
@@ -210,11 +187,8 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
         }
 
         uiInjector?.RemoveUI(this);
-        ondestroyCancellation.Cancel();
-        CancellationSources.Stop(ref scanningProgressCancellation);
+        shell.Destroy();
     }
-
-    private Task UpdateProgress(float time, CancellationToken token) => ScanProgressRun.Update(ScanProgress, time, token);
 
     private void SetIcon(string? sprite)
     {
@@ -222,22 +196,6 @@ public sealed class StartExpiditionUI : Behaviour, IUIPopup
         {
             ExpidionIcon.Sprite = !string.IsNullOrEmpty(sprite) && SpriteRegistry.TryGet(sprite, out Sprite? icon) ? icon : null;
             ExpidionIcon.Enabled = ExpidionIcon.Sprite is not null;
-        }
-    }
-
-    private static void SetText(Text? label, string value)
-    {
-        if (Alive(label))
-        {
-            label.Value = value;
-        }
-    }
-
-    private static void SetActive(GameObject? go, bool active)
-    {
-        if (Alive(go))
-        {
-            go.SetActive(active);
         }
     }
 

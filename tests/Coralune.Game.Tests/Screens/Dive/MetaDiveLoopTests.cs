@@ -8,6 +8,7 @@ using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 using Coralune.Game.Tests.Dive;
+using static Coralune.Game.Tests.Dive.MetaScenes;
 
 namespace Coralune.Game.Tests.Screens.Dive;
 
@@ -132,22 +133,9 @@ public sealed class MetaDiveLoopTests
     // quest on the location that one find does not complete, so ending the dive asks first.
     private static void PastTheTutorial(MemoryKeyValueStore store)
     {
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
-        {
-            tutorial,
-            new PlayerMetaSaveData { Coins = StartGold },
-            new QuestSystemSaveData { CurrentQuest = new QuestSaveData { LocationId = LocationId, QuestType = QuestType.COLLECTI_ARTIFACTS, Difficulty = 3 } },
-        });
+        MetaScenes.PastTheTutorial(store, StartGold, new QuestSystemSaveData { CurrentQuest = new QuestSaveData { LocationId = LocationId, QuestType = QuestType.COLLECTI_ARTIFACTS, Difficulty = 3 } });
         store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA, new List<ISaveLoadData> { new MissionSelectorSaveData { FirstMissionComplete = true } });
     }
-
-    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 
     // Points select themselves in their own frame update by the diver's distance.
     private static void SwimTo(RealDive dive, Vector3 point)

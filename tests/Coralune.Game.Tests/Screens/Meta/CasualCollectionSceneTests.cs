@@ -7,6 +7,7 @@ using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 using Coralune.Game.Tests.Dive;
+using static Coralune.Game.Tests.Dive.MetaScenes;
 
 namespace Coralune.Game.Tests.Screens.Meta;
 
@@ -79,20 +80,6 @@ public sealed class CasualCollectionSceneTests
 
     private static void PastTheTutorial(MemoryKeyValueStore store)
     {
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
-        {
-            tutorial,
-            new PlayerMetaSaveData { Coins = 500f },
-        });
+        MetaScenes.PastTheTutorial(store, 500f);
     }
-
-    private static GameObject Named(string name) => Objects.FindObject(name, includeInactive: true)!;
-
-    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 }

@@ -9,6 +9,7 @@ using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 using Coralune.Game.Tests.Dive;
+using static Coralune.Game.Tests.Dive.MetaScenes;
 
 namespace Coralune.Game.Tests.Screens.Meta;
 
@@ -101,7 +102,7 @@ public sealed class CasualLoopTests
             // Back on the map, the first pin (open) opens the start popup, whose button starts its dive.
             game.Ui.Tap("GlobalMapButton").Frames(3);
             MissionPin pin = Objects.FindObject("Pin_reef_shallows", includeInactive: true)!.GetComponent<MissionPin>()!;
-            game.Ui.TapAt(ScreenPointOf(pin));
+            game.Ui.TapAt(ScreenPointOf(pin.Transform));
             game.Seconds(0.5f);
             Assert.Same(pin.Location, Service<IMissionSelector>().SelectedLocation);
             game.Ui.Tap("StartMissionButton");
@@ -152,13 +153,5 @@ public sealed class CasualLoopTests
     private static List<ArtefactSpawner> Spawned(RealDive game) =>
         game.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).ToList();
 
-    private static Vector2 ScreenPointOf(MissionPin pin)
-    {
-        Vector3 p = Camera.Main!.WorldToScreenPoint(pin.Transform.Position + new Vector3(0f, 2f, 0f));
-        return new Vector2(p.X, p.Y);
-    }
-
     private static PlayerMetaUICasual TopBar() => Objects.FindFirst<PlayerMetaUICasual>()!;
-
-    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 }

@@ -121,17 +121,6 @@ internal sealed class CasualMapStage : IDisposable
 
     private static void Save(MemoryKeyValueStore store, float gold, int equipmentLevel)
     {
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
-        {
-            tutorial,
-            new PlayerMetaSaveData { Coins = gold },
-            new EquipmentSaveData { EquipmentLevel = equipmentLevel },
-        });
+        MetaScenes.PastTheTutorial(store, gold, new EquipmentSaveData { EquipmentLevel = equipmentLevel });
     }
 }

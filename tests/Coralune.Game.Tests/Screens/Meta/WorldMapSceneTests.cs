@@ -10,6 +10,7 @@ using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 using Coralune.Engine.Tests.Core;
 using Coralune.Game.Tests.Dive;
+using static Coralune.Game.Tests.Dive.MetaScenes;
 
 namespace Coralune.Game.Tests.Screens.Meta;
 
@@ -128,28 +129,10 @@ public sealed class WorldMapSceneTests
         Assert.NotNull(map.Root!.Find(WorldMapBuilder.RegionsName)!.Find("reef"));
     }
 
-    private static Vector2 ScreenPointOf(string pin)
-    {
-        Vector3 p = Camera.Main!.WorldToScreenPoint(Named(pin).Transform.Position + new Vector3(0f, 2f, 0f));
-        return new Vector2(p.X, p.Y);
-    }
+    private static Vector2 ScreenPointOf(string pin) => MetaScenes.ScreenPointOf(Named(pin).Transform);
 
     private static void PastTheTutorial(MemoryKeyValueStore store)
     {
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
-        {
-            tutorial,
-            new PlayerMetaSaveData { Coins = 5000f },
-        });
+        MetaScenes.PastTheTutorial(store, 5000f);
     }
-
-    private static GameObject Named(string name) => Objects.FindObject(name, includeInactive: true)!;
-
-    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 }

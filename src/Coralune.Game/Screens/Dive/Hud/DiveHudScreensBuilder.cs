@@ -152,9 +152,7 @@ public static class DiveHudScreensBuilder
     {
         Button button = Ui.CreateButton(background, name, mark, null, color);
         button.GameObject.Rect().Place(new Vector2(1f, 0.5f), new Vector2(-12f, 0f), new Vector2(50f, 62f));
-        Text label = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        label.FontSize = 40f;
-        label.Color = new Color(0.06f, 0.16f, 0.22f, 1f);
+        button.StyleLabel(40f, new Color(0.06f, 0.16f, 0.22f, 1f), bold: false);
         return button;
     }
 
@@ -163,9 +161,7 @@ public static class DiveHudScreensBuilder
         RectTransform target = Ui.Create("KeyFlightTarget", root);
         target.Place(new Vector2(0.5f, 0.5f), s.keyFlightTarget, new Vector2(10f, 10f));
 
-        Image flying = Ui.CreateImage(root, "FlyingKey", Color.White);
-        flying.RaycastTarget = false;
-        flying.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconSize * 1.2f, IconSize * 1.2f));
+        Image flying = Ui.CreateIcon(root, "FlyingKey", Color.White, null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(IconSize * 1.2f, IconSize * 1.2f));
         flying.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
         flying.Transform.LocalScale = KeysTopBar.IconRestScale;
         flying.GameObject.SetActive(false);
@@ -198,9 +194,7 @@ public static class DiveHudScreensBuilder
         Image edge = Ui.CreatePanel(banner, "WarningEdge", s.warningAccentColor);
         edge.RectTransform.Fill(0f, 0f, 0f, s.warningSize.Y - 6f);
         edge.RaycastTarget = false;
-        Image sign = Ui.CreateImage(banner, "WarningSign", s.warningAccentColor, BuiltInSprites.Circle);
-        sign.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(64f, 64f));
-        sign.RaycastTarget = false;
+        Image sign = Ui.CreateIcon(banner, "WarningSign", s.warningAccentColor, BuiltInSprites.Circle, new Vector2(0f, 0.5f), new Vector2(26f, 0f), new Vector2(64f, 64f));
         Text mark = Ui.CreateText(sign.Transform, "Mark", "!", 44f);
         mark.RectTransform.Fill();
         mark.Color = s.warningPanelColor with { a = 1f };

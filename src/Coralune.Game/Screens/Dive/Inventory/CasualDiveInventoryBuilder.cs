@@ -109,9 +109,7 @@ public static class CasualDiveInventoryBuilder
     {
         Image button = Ui.CreateImage(root, "InteractionLongPress", Gold, BuiltInSprites.Circle);
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-620f, 90f), new Vector2(200f, 200f));
-        Image track = Ui.CreateImage(button.Transform, "Track", new Color(0.05f, 0.18f, 0.24f, 0.6f), BuiltInSprites.Ring);
-        track.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
-        track.RaycastTarget = false;
+        Image track = Ui.CreateIcon(button.Transform, "Track", new Color(0.05f, 0.18f, 0.24f, 0.6f), BuiltInSprites.Ring, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
         Image radial = Ui.CreateImage(button.Transform, "Radial", Color.White, BuiltInSprites.Ring, ImageType.Filled);
         radial.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(240f, 240f));
         radial.FillMethod = FillMethod.Radial360;
@@ -227,10 +225,7 @@ public static class CasualDiveInventoryBuilder
         Image ring = Ui.CreateImage(rect, "RarityFrame", RarityColors[0], BuiltInSprites.Ring);
         ring.RectTransform.Fill();
         ring.RaycastTarget = false;
-        Image icon = Ui.CreateImage(rect, "Icon", Color.White);
-        icon.RectTransform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SlotSize - 14f, SlotSize - 14f));
-        icon.PreserveAspect = true;
-        icon.RaycastTarget = false;
+        Image icon = Ui.CreateIcon(rect, "Icon", Color.White, null, new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(SlotSize - 14f, SlotSize - 14f), preserveAspect: true);
         ArtifactMissionInventorySlotDisplayer slot = go.AddComponent<ArtifactMissionInventorySlotDisplayer>();
         slot.icon = icon;
         slot.button = button;

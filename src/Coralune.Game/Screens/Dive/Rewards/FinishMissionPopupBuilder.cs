@@ -138,9 +138,7 @@ public static class FinishMissionPopupBuilder
     {
         RectTransform holder = Ui.Create("FinishMissionUI", hud);
         holder.Place(new Vector2(1f, 1f), new Vector2(-30f, -112f), new Vector2(232f, 78f));
-        Image glow = Ui.CreateImage(holder, "Glow", new Color(1f, 0.78f, 0.25f, 0.75f), BuiltInSprites.SoftDot);
-        glow.RectTransform.Place(Centre, Vector2.Zero, new Vector2(340f, 190f));
-        glow.RaycastTarget = false;
+        Image glow = Ui.CreateIcon(holder, "Glow", new Color(1f, 0.78f, 0.25f, 0.75f), BuiltInSprites.SoftDot, Centre, Vector2.Zero, new Vector2(340f, 190f));
         glow.GameObject.SetActive(false);
         Button button = RewardPopupParts.Button(holder, "SurfaceButton", SurfaceText, new Color(0.98f, 0.72f, 0.2f, 0.95f), RewardPopupParts.InkDark,
             Centre, Vector2.Zero, new Vector2(232f, 78f), 32f);

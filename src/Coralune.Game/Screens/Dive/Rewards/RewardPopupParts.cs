@@ -70,10 +70,7 @@ public static class RewardPopupParts
     {
         Button button = Ui.CreateButton(parent, name, label, null, color);
         button.GameObject.Rect().Place(anchor, position, size);
-        Text text = button.GetComponentInChildren<Text>(includeInactive: true)!;
-        text.FontSize = fontSize;
-        text.Color = ink;
-        text.Bold = true;
+        button.StyleLabel(fontSize, ink);
         return button;
     }
 

@@ -97,9 +97,7 @@ public static class CasualGlobalMapBuilder
     private static MissionPinExtension DecoratePin(MissionPin pin, RectTransform layer, CasualPinLooksBuilder looks, CasualMapSettings s)
     {
         (GameObject open, GameObject locked) = looks.Build(pin.Transform);
-        Image badge = Ui.CreateImage(layer, "PinIndex_" + pin.GameObject.Name, s.indexOpenColor, BuiltInSprites.Circle);
-        badge.RaycastTarget = false;
-        badge.RectTransform.Place(Centre, Vector2.Zero, new Vector2(s.indexLabelSize, s.indexLabelSize));
+        Image badge = Ui.CreateIcon(layer, "PinIndex_" + pin.GameObject.Name, s.indexOpenColor, BuiltInSprites.Circle, Centre, Vector2.Zero, new Vector2(s.indexLabelSize, s.indexLabelSize));
         Image rim = Ui.CreateImage(badge.Transform, "Rim", s.panelColor, BuiltInSprites.Ring);
         rim.RaycastTarget = false;
         rim.RectTransform.Fill();
@@ -126,12 +124,8 @@ public static class CasualGlobalMapBuilder
         root.Place(Centre, Vector2.Zero, Vector2.Zero);
         root.Pivot = Centre;
 
-        Image stem = Ui.CreateImage(root, "Stem", s.hintPanelColor);
-        stem.RaycastTarget = false;
-        stem.RectTransform.Place(new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(8f, s.hintLift));
-        Image dot = Ui.CreateImage(root, "Dot", s.hintLevelColor, BuiltInSprites.Circle);
-        dot.RaycastTarget = false;
-        dot.RectTransform.Place(Centre, Vector2.Zero, new Vector2(22f, 22f));
+        Image stem = Ui.CreateIcon(root, "Stem", s.hintPanelColor, null, new Vector2(0.5f, 0f), Vector2.Zero, new Vector2(8f, s.hintLift));
+        Image dot = Ui.CreateIcon(root, "Dot", s.hintLevelColor, BuiltInSprites.Circle, Centre, Vector2.Zero, new Vector2(22f, 22f));
 
         Image bubble = Ui.CreatePanel(root, "Bubble", s.hintPanelColor);
         bubble.RaycastTarget = false;
@@ -140,10 +134,7 @@ public static class CasualGlobalMapBuilder
         Text caption = Ui.CreateText(b, "Caption", s.hintCaption, 26f);
         caption.Color = s.captionColor;
         caption.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(s.hintSize.X - 30f, 36f));
-        Image gem = Ui.CreateImage(b, "GearIcon", Color.White, BuiltInSprites.Gem);
-        gem.RaycastTarget = false;
-        gem.PreserveAspect = true;
-        gem.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(-48f, -58f), new Vector2(64f, 64f));
+        Image gem = Ui.CreateIcon(b, "GearIcon", Color.White, BuiltInSprites.Gem, new Vector2(0.5f, 1f), new Vector2(-48f, -58f), new Vector2(64f, 64f), preserveAspect: true);
         Text level = Ui.CreateText(b, "RequiredLevel_" + index, string.Empty, 64f, TextAnchor.MiddleLeft);
         level.Color = s.hintLevelColor;
         level.Bold = true;
@@ -152,10 +143,7 @@ public static class CasualGlobalMapBuilder
         level.RectTransform.AnchoredPosition = new Vector2(-6f, -52f);
         Button go = Ui.CreateButton(b, "GoToEquipmentButton_" + index, s.hintButtonText, null, s.hintButtonColor);
         go.GameObject.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 16f), new Vector2(s.hintSize.X - 48f, 70f));
-        Text goLabel = go.GetComponentInChildren<Text>(includeInactive: true)!;
-        goLabel.FontSize = 30f;
-        goLabel.Bold = true;
-        goLabel.Color = s.indexInkColor;
+        go.StyleLabel(30f, s.indexInkColor);
 
         AnimatedScalingControll scaling = root.GameObject.AddComponent<AnimatedScalingControll>();
         scaling.showCurve = s.hintShowCurve;
@@ -202,10 +190,7 @@ public static class CasualGlobalMapBuilder
             count.Color = accent;
             count.Bold = true;
             count.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40f, -4f), new Vector2(170f, 56f));
-            Image gem = Ui.CreateImage(card.Transform, "ArtefactIcon", Color.White, BuiltInSprites.Gem);
-            gem.RaycastTarget = false;
-            gem.PreserveAspect = true;
-            gem.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-20f, -4f), new Vector2(52f, 52f));
+            Image gem = Ui.CreateIcon(card.Transform, "ArtefactIcon", Color.White, BuiltInSprites.Gem, new Vector2(1f, 0.5f), new Vector2(-20f, -4f), new Vector2(52f, 52f), preserveAspect: true);
             Text open = Ui.CreateText(card.Transform, "OpenCollection", s.regionButtonText, 22f, TextAnchor.LowerLeft);
             open.Color = s.captionColor;
             open.RectTransform.Place(new Vector2(0f, 0f), new Vector2(40f, 12f), new Vector2(s.regionCardSize.X - 56f, 30f));
@@ -257,10 +242,7 @@ public static class CasualGlobalMapBuilder
         QuestRewardWidget card = QuestRewardCardBuilder.Build(p, Centre, new Vector2(0f, -10f), new Vector2(s.popupSize.X - 80f, 230f), mapView: true);
         Button start = Ui.CreateButton(p, "StartMissionButton", s.startButtonText, null, s.startButtonColor);
         start.GameObject.Rect().Place(new Vector2(0.5f, 0f), new Vector2(0f, 36f), new Vector2(560f, 100f));
-        Text startLabel = start.GetComponentInChildren<Text>(includeInactive: true)!;
-        startLabel.FontSize = 38f;
-        startLabel.Bold = true;
-        startLabel.Color = s.indexInkColor;
+        start.StyleLabel(38f, s.indexInkColor);
 
         AnimatedFadeControll fade = backdrop.GameObject.AddComponent<AnimatedFadeControll>();
         fade.fadeImage = backdrop;

@@ -207,22 +207,11 @@ public static class CasualCollectionBuilder
             owned.RectTransform.Fill();
             owned.RaycastTarget = false;
 
-            Image frame = Ui.CreateImage(root.Transform, "RarityFrame", Color.White, ArtefactCellSprites.Frame, ImageType.Sliced);
-            frame.RectTransform.Fill();
-            frame.RaycastTarget = false;
-            RarityUIColored rarity = frame.GameObject.AddComponent<RarityUIColored>();
-            rarity.rarityImage = frame;
-            rarity.Colors.AddRange(colors);
+            RarityUIColored rarity = ArtefactWidgets.RarityFrame(root.Transform, colors);
 
             float iconSide = MathF.Min(size.X - 40f, size.Y - 96f);
-            Image slot = Ui.CreateImage(root.Transform, "SlotIcon", Color.White, ArtefactIconBaker.UnknownIcon);
-            slot.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(iconSide, iconSide));
-            slot.PreserveAspect = true;
-            slot.RaycastTarget = false;
-            Image icon = Ui.CreateImage(root.Transform, "Icon", Color.White);
-            icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(iconSide, iconSide));
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
+            Image slot = Ui.CreateIcon(root.Transform, "SlotIcon", Color.White, ArtefactIconBaker.UnknownIcon, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(iconSide, iconSide), preserveAspect: true);
+            Image icon = Ui.CreateIcon(root.Transform, "Icon", Color.White, null, new Vector2(0.5f, 1f), new Vector2(0f, -30f), new Vector2(iconSide, iconSide), preserveAspect: true);
 
             Text level = Ui.CreateText(root.Transform, "LvlText", "lvl 1", 22f, TextAnchor.UpperLeft);
             level.Bold = true;
@@ -242,9 +231,7 @@ public static class CasualCollectionBuilder
             bar.RaycastTarget = false;
             bar.RectTransform.Place(new Vector2(0f, 0f), new Vector2(14f, 12f), new Vector2(CollectionArtefactDisplayerUI.MinProgressBarWidth, 20f));
 
-            Image up = Ui.CreateImage(root.Transform, "LvlUpIcon", s.lvlUpColor, BuiltInSprites.Circle);
-            up.RaycastTarget = false;
-            up.RectTransform.Place(new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(40f, 40f));
+            Image up = Ui.CreateIcon(root.Transform, "LvlUpIcon", s.lvlUpColor, BuiltInSprites.Circle, new Vector2(1f, 1f), new Vector2(-8f, -8f), new Vector2(40f, 40f));
             up.RectTransform.Pivot = new Vector2(0.5f, 0.5f);
             up.RectTransform.AnchoredPosition = new Vector2(-28f, -28f);
             Text arrow = Ui.CreateText(up.Transform, "Arrow", "▲", 22f);

@@ -130,10 +130,7 @@ public static class CasualEquipmentBuilder
     {
         Canvas layer = Ui.CreateSubCanvas(root, "FlightLayer", 40);
         layer.GameObject.GetComponent<GraphicRaycaster>()!.Enabled = false;
-        Image gem = Ui.CreateImage(layer.Transform, "FlyingGearIcon", s.flyingIconColor, BuiltInSprites.Gem);
-        gem.RaycastTarget = false;
-        gem.PreserveAspect = true;
-        gem.RectTransform.Place(Centre, Vector2.Zero, new Vector2(84f, 84f));
+        Image gem = Ui.CreateIcon(layer.Transform, "FlyingGearIcon", s.flyingIconColor, BuiltInSprites.Gem, Centre, Vector2.Zero, new Vector2(84f, 84f), preserveAspect: true);
         gem.GameObject.SetActive(false);
 
         EquipmentIconFlyTween flight = root.GameObject.AddComponent<EquipmentIconFlyTween>();
@@ -168,12 +165,8 @@ public static class CasualEquipmentBuilder
         Image background = Ui.CreateImage(card, "Background", Color.White, s.unavailableItemSprite, ImageType.Sliced);
         background.RectTransform.Fill();
 
-        Image leftLeaves = Ui.CreateImage(card, "LeftLeaves", Color.White);
-        leftLeaves.RaycastTarget = false;
-        leftLeaves.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(-s.leafWidth * 0.45f, 0f), new Vector2(s.leafWidth, size.Y * 0.92f));
-        Image rightLeaves = Ui.CreateImage(card, "RightLeaves", Color.White);
-        rightLeaves.RaycastTarget = false;
-        rightLeaves.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(s.leafWidth * 0.45f, 0f), new Vector2(s.leafWidth, size.Y * 0.92f));
+        Image leftLeaves = Ui.CreateIcon(card, "LeftLeaves", Color.White, null, new Vector2(0f, 0.5f), new Vector2(-s.leafWidth * 0.45f, 0f), new Vector2(s.leafWidth, size.Y * 0.92f));
+        Image rightLeaves = Ui.CreateIcon(card, "RightLeaves", Color.White, null, new Vector2(1f, 0.5f), new Vector2(s.leafWidth * 0.45f, 0f), new Vector2(s.leafWidth, size.Y * 0.92f));
         LeafesBordersController leaves = go.AddComponent<LeafesBordersController>();
         leaves.leftBorder = leftLeaves;
         leaves.rightBorder = rightLeaves;
@@ -184,13 +177,8 @@ public static class CasualEquipmentBuilder
         level.Bold = true;
         level.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -14f), new Vector2(size.X - 40f, 36f));
 
-        Image glow = Ui.CreateImage(card, "IconGlow", new Color(1f, 1f, 1f, 0.22f), BuiltInSprites.SoftDot);
-        glow.RaycastTarget = false;
-        glow.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(s.iconSize * 1.2f, s.iconSize * 1.2f));
-        Image icon = Ui.CreateImage(card, "Icon", Color.White);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(s.iconSize, s.iconSize));
+        Image glow = Ui.CreateIcon(card, "IconGlow", new Color(1f, 1f, 1f, 0.22f), BuiltInSprites.SoftDot, new Vector2(0.5f, 1f), new Vector2(0f, -36f), new Vector2(s.iconSize * 1.2f, s.iconSize * 1.2f));
+        Image icon = Ui.CreateIcon(card, "Icon", Color.White, null, new Vector2(0.5f, 1f), new Vector2(0f, -50f), new Vector2(s.iconSize, s.iconSize), preserveAspect: true);
 
         float y = -50f - s.iconSize - 2f;
         Text title = Ui.CreateText(card, "Title", string.Empty, 27f);
@@ -214,21 +202,15 @@ public static class CasualEquipmentBuilder
 
         Button button = Ui.CreateButton(card, "UpgradeButton", string.Empty, color: s.buttonColor);
         button.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 22f), new Vector2(size.X - 70f, 78f));
-        Text label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
+        Text label = button.StyleLabel(30f, s.priceColor);
         label.Value = s.upgradeLabel;
-        label.FontSize = 30f;
-        label.Bold = true;
-        label.Color = s.priceColor;
         label.Alignment = TextAnchor.MiddleLeft;
         label.RectTransform.Fill(26f, 0f, 150f, 0f);
         Text price = Ui.CreateText(button.Transform, "Price", "0", 30f, TextAnchor.MiddleRight);
         price.Color = s.priceColor;
         price.Bold = true;
         price.RectTransform.Fill(size.X * 0.45f, 0f, 74f, 0f);
-        Image coin = Ui.CreateImage(button.Transform, "Coin", s.coinIconColor, BuiltInSprites.Coin);
-        coin.RaycastTarget = false;
-        coin.PreserveAspect = true;
-        coin.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(48f, 48f));
+        Image coin = Ui.CreateIcon(button.Transform, "Coin", s.coinIconColor, BuiltInSprites.Coin, new Vector2(1f, 0.5f), new Vector2(-18f, 0f), new Vector2(48f, 48f), preserveAspect: true);
 
         EquipmentUIItem item = go.AddComponent<EquipmentUIItem>();
         item.descriptionIconPrefab = line;
@@ -258,10 +240,7 @@ public static class CasualEquipmentBuilder
         RectTransform rt = go.Rect();
         rt.SizeDelta = new Vector2(s.cardSize.X - 70f, 24f);
         go.AddComponent<LayoutElement>().PreferredHeight = 24f;
-        Image icon = Ui.CreateImage(rt, "Icon", Color.White);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(28f, 28f));
+        Image icon = Ui.CreateIcon(rt, "Icon", Color.White, null, new Vector2(0f, 0.5f), new Vector2(0f, 0f), new Vector2(28f, 28f), preserveAspect: true);
         Text text = Ui.CreateText(rt, "Text", string.Empty, 19f, TextAnchor.MiddleLeft);
         text.Color = s.metaLineColor;
         text.RectTransform.Fill(40f, 0f, 0f, 0f);

@@ -57,40 +57,16 @@ public static class EquipmentSpritePainter
     private static void Register(string name, int w, int h, Func<float, float, Vector4> shade, Vector4 border) =>
         SpriteRegistry.Register(new Sprite(name, new UiTexture(name, w, h, Pixels(w, h, shade)), border));
 
-    private static byte[] Pixels(int w, int h, Func<float, float, Vector4> shade)
-    {
-        byte[] pixels = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                Put(pixels, ((y * w) + x) * 4, shade(x + 0.5f, y + 0.5f));
-            }
-        }
+    private static byte[] Pixels(int w, int h, Func<float, float, Vector4> shade) => BuiltInSprites.Pixels(w, h, shade);
 
-        return pixels;
-    }
-
-    private static void Put(byte[] pixels, int i, Vector4 c)
-    {
-        c = Vector4.Clamp(c, Vector4.Zero, Vector4.One);
-        pixels[i] = (byte)MathF.Round(c.X * 255f);
-        pixels[i + 1] = (byte)MathF.Round(c.Y * 255f);
-        pixels[i + 2] = (byte)MathF.Round(c.Z * 255f);
-        pixels[i + 3] = (byte)MathF.Round(c.W * 255f);
-    }
-
-    private static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
+    private static float Cover(float d) => BuiltInSprites.Cover(d);
 
     private static Vector4 V(Color c) => new(c.r, c.g, c.b, c.a);
 
     // A rounded card lit from above: its colour runs from the top to the bottom, with a pale rim just inside its edge.
     private static Vector4 Card(float x, float y, Color top, Color bottom)
     {
-        float half = CardTexture / 2f;
-        float qx = MathF.Abs(x - half) - (half - CardRadius);
-        float qy = MathF.Abs(y - half) - (half - CardRadius);
-        float d = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length() + MathF.Min(MathF.Max(qx, qy), 0f) - CardRadius;
+        float d = BuiltInSprites.RoundedBoxDistance(x, y, CardTexture, CardTexture, CardRadius);
         Vector4 c = Vector4.Lerp(V(bottom), V(top), Math.Clamp((y - 8f) / (CardTexture - 16f), 0f, 1f));
         float rim = Cover(MathF.Abs(d + 6f) - 1.5f) * 0.45f;
         c = Vector4.Lerp(c, new Vector4(1f, 1f, 1f, 1f), rim);

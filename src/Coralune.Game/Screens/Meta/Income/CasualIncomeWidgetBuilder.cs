@@ -65,10 +65,7 @@ public static class CasualIncomeWidgetBuilder
         Image panel = Ui.CreatePanel(root, "Panel", settings.panelColor);
         panel.RectTransform.Fill();
 
-        Image icon = Ui.CreateImage(root, "CaptionCoin", Color.White, BuiltInSprites.Coin);
-        icon.RaycastTarget = false;
-        icon.PreserveAspect = true;
-        icon.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin, -14f), new Vector2(34f, 34f));
+        Image icon = Ui.CreateIcon(root, "CaptionCoin", Color.White, BuiltInSprites.Coin, new Vector2(0f, 1f), new Vector2(Margin, -14f), new Vector2(34f, 34f), preserveAspect: true);
         Text caption = Ui.CreateText(root, "Caption", settings.captionText, 26f, TextAnchor.MiddleLeft);
         caption.Color = settings.captionColor;
         caption.RectTransform.Place(new Vector2(0f, 1f), new Vector2(Margin + 44f, -14f), new Vector2(barWidth - 200f, 36f));
@@ -90,10 +87,7 @@ public static class CasualIncomeWidgetBuilder
 
         Button button = Ui.CreateButton(root, CollectButtonName, settings.collectText, color: settings.buttonColor);
         button.RectTransform.Place(new Vector2(1f, 0f), new Vector2(-Margin, Margin), new Vector2(buttonWidth, size.Y - 48f));
-        Text claim = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        claim.FontSize = 36f;
-        claim.Bold = true;
-        claim.Color = settings.buttonTextColor;
+        Text claim = button.StyleLabel(36f, settings.buttonTextColor);
 
         IncomeControllerUICasual widget = root.GameObject.AddComponent<IncomeControllerUICasual>();
         widget.coinsAmount = coins;

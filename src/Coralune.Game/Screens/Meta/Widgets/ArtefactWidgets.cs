@@ -16,6 +16,21 @@ public static class ArtefactWidgets
     public static readonly Color OnStandColor = new(0.98f, 0.78f, 0.2f, 1f);
 
     /// <summary>
+    /// The cell's frame over all of <paramref name="parent"/>, taking no taps, coloured by the rarity from
+    /// <paramref name="colors"/> (one per rarity).
+    /// </summary>
+    public static RarityUIColored RarityFrame(Transform parent, IEnumerable<Color> colors)
+    {
+        Image frame = Ui.CreateImage(parent, "RarityFrame", Color.White, ArtefactCellSprites.Frame, ImageType.Sliced);
+        frame.RectTransform.Fill();
+        frame.RaycastTarget = false;
+        RarityUIColored rarity = frame.GameObject.AddComponent<RarityUIColored>();
+        rarity.rarityImage = frame;
+        rarity.Colors.AddRange(colors);
+        return rarity;
+    }
+
+    /// <summary>
     /// A cell template of <paramref name="size"/> (reference pixels) whose frame takes the rarity's colour from
     /// <paramref name="rarityColors"/> (one per rarity). Its button reports clicks; its icon keeps its aspect.
     /// </summary>
@@ -34,18 +49,10 @@ public static class ArtefactWidgets
             Button button = root.AddComponent<Button>();
             button.TargetGraphic = background;
 
-            Image frame = Ui.CreateImage(root.Transform, "RarityFrame", Color.White, ArtefactCellSprites.Frame, ImageType.Sliced);
-            frame.RectTransform.Fill();
-            frame.RaycastTarget = false;
-            RarityUIColored rarity = frame.GameObject.AddComponent<RarityUIColored>();
-            rarity.rarityImage = frame;
-            rarity.Colors.AddRange(colors);
+            RarityUIColored rarity = RarityFrame(root.Transform, colors);
 
             float iconSide = Math.Min(size.X - 24f, size.Y - 56f);
-            Image icon = Ui.CreateImage(root.Transform, "Icon", Color.White);
-            icon.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(iconSide, iconSide));
-            icon.PreserveAspect = true;
-            icon.RaycastTarget = false;
+            Image icon = Ui.CreateIcon(root.Transform, "Icon", Color.White, null, new Vector2(0.5f, 1f), new Vector2(0f, -8f), new Vector2(iconSide, iconSide), preserveAspect: true);
 
             Text title = Ui.CreateText(root.Transform, "Title", string.Empty, Math.Clamp(size.X * 0.1f, 16f, 22f));
             title.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 6f), new Vector2(size.X - 14f, 48f));

@@ -238,10 +238,7 @@ public static class WorldMapScreensBuilder
     {
         Button button = Ui.CreateButton(parent, name, label, color: color);
         button.RectTransform.PlaceCentre(anchor, position, size);
-        Text text = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
-        text.FontSize = 36f;
-        text.Bold = true;
-        text.Color = new Color(1f, 0.97f, 0.9f, 1f);
+        button.StyleLabel(36f, new Color(1f, 0.97f, 0.9f, 1f));
         return button;
     }
 

@@ -116,33 +116,9 @@ public static class WorldMapSprites
         }));
     }
 
-    private static UiTexture Texture(string name, int w, int h, Func<float, float, Vector4> shade)
-    {
-        byte[] pixels = new byte[w * h * 4];
-        for (int y = 0; y < h; y++)
-        {
-            for (int x = 0; x < w; x++)
-            {
-                Vector4 c = Vector4.Clamp(shade(x + 0.5f, y + 0.5f), Vector4.Zero, Vector4.One);
-                int i = ((y * w) + x) * 4;
-                pixels[i] = (byte)MathF.Round(c.X * 255f);
-                pixels[i + 1] = (byte)MathF.Round(c.Y * 255f);
-                pixels[i + 2] = (byte)MathF.Round(c.Z * 255f);
-                pixels[i + 3] = (byte)MathF.Round(c.W * 255f);
-            }
-        }
+    private static UiTexture Texture(string name, int w, int h, Func<float, float, Vector4> shade) => BuiltInSprites.Texture(name, w, h, shade);
 
-        return new UiTexture(name, w, h, pixels);
-    }
+    private static float Cover(float d) => BuiltInSprites.Cover(d);
 
-    // Coverage of an edge at signed distance d (negative inside), one pixel wide.
-    private static float Cover(float d) => Math.Clamp(0.5f - d, 0f, 1f);
-
-    private static float RoundedBox(float x, float y, int w, int h, float radius)
-    {
-        float qx = MathF.Abs(x - (w / 2f)) - ((w / 2f) - radius);
-        float qy = MathF.Abs(y - (h / 2f)) - ((h / 2f) - radius);
-        float outside = new Vector2(MathF.Max(qx, 0f), MathF.Max(qy, 0f)).Length();
-        return Cover(outside + MathF.Min(MathF.Max(qx, qy), 0f) - radius);
-    }
+    private static float RoundedBox(float x, float y, int w, int h, float radius) => Cover(BuiltInSprites.RoundedBoxDistance(x, y, w, h, radius));
 }

@@ -7,6 +7,7 @@ using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 using Coralune.Game.Tests.Dive;
+using static Coralune.Game.Tests.Dive.MetaScenes;
 
 namespace Coralune.Game.Tests.Screens.Meta;
 
@@ -223,19 +224,6 @@ public sealed class CasualEquipmentTabTests
 
     private static Action<MemoryKeyValueStore> Save(int level, float gold) => store =>
     {
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
-        {
-            tutorial,
-            new PlayerMetaSaveData { Coins = gold },
-            new EquipmentSaveData { EquipmentLevel = level },
-        });
+        MetaScenes.PastTheTutorial(store, gold, new EquipmentSaveData { EquipmentLevel = level });
     };
-
-    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 }

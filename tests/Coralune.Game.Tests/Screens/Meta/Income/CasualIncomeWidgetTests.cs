@@ -7,6 +7,7 @@ using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
 using Coralune.Game.Tests.Dive;
+using static Coralune.Game.Tests.Dive.MetaScenes;
 
 namespace Coralune.Game.Tests.Screens.Meta;
 
@@ -297,17 +298,7 @@ public sealed class CasualIncomeWidgetTests
 
     private static void PastTheTutorialWithACollection(MemoryKeyValueStore store)
     {
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
-        {
-            tutorial.CompletedSteps.Add(step);
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData>
-        {
-            tutorial,
-            new PlayerMetaSaveData { Coins = StartGold },
-        });
+        MetaScenes.PastTheTutorial(store, StartGold);
 
         var collection = new InventoryCasualSaveData();
         foreach (string id in Finds)
@@ -321,6 +312,4 @@ public sealed class CasualIncomeWidgetTests
             new IncomeManagerCasualSaveData { ConsumedIncome = 60f, LastRecalculationIncomeTime = DateTime.UtcNow },
         });
     }
-
-    private static T Service<T>() => Objects.FindFirst<GlobalDIContainer>()!.Container!.Resolve<T>();
 }
