@@ -27,6 +27,9 @@ public static class EarlyAccessPopupBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         EarlyAccessSettings s = settings ?? EarlyAccessSettings.FromContent();
+
+        // The components wake once every reference is set.
+        using ObjectBatch batch = ObjectBatch.Begin();
         Canvas layer = Ui.CreateSubCanvas(parent, "EarlyAccessLayer", LayerOrder);
         RectTransform root = Ui.Create(PopupName, layer.Transform);
         root.Fill();

@@ -38,6 +38,9 @@ public static class EquipmentUpgradePopupBuilder
     {
         ArgumentNullException.ThrowIfNull(parent);
         EquipmentPopupSettings s = settings ?? EquipmentPopupSettings.FromContent();
+
+        // The components wake once every reference is set.
+        using ObjectBatch batch = ObjectBatch.Begin();
         CasualEquipmentSettings cards = CasualEquipmentSettings.FromContent();
         EquipmentSpritePainter.PaintMissing(cards);
         CasualEquipmentBuilder.BakeIcons(cards);
