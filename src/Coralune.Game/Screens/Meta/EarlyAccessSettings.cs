@@ -32,7 +32,7 @@ public sealed class EarlyAccessSettings : DataAsset
     [Range(0.0, 5.0)]
     public float hideTimer = 0.25f;
 
-    public Vector2 panelSize = new(980f, 560f);
+    public Vector2 panelSize = new(980f, 470f);
 
     public Color backdropColor = new(0.01f, 0.05f, 0.08f, 0.7f);
     public Color panelColor = new(0.05f, 0.24f, 0.34f, 0.98f);

@@ -78,7 +78,7 @@ public sealed class EquipmentPopupSettings : DataAsset
     public Color closeButtonColor = new(0.55f, 0.2f, 0.22f, 1f);
     public Color researchBarBackColor = new(0.02f, 0.1f, 0.16f, 1f);
     public Color researchBarColor = new(0.35f, 0.85f, 0.75f, 1f);
-    public Color greyIconColor = new(0.46f, 0.5f, 0.54f, 1f);
+    public Color greyIconColor = new(0.37f, 0.41f, 0.44f, 1f);
 
     // ----- sprites -----
 
