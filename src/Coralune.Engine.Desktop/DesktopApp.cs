@@ -53,6 +53,7 @@ public sealed class DesktopApp
         try
         {
             StartAudio();
+            Application.Browser ??= new DesktopWebBrowser();
             string content = _options.ContentRoot;
             meshes = new GpuMeshCache();
             shaders = new ShaderLibrary(Path.Combine(content, "shaders"));

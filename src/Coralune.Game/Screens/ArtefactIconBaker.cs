@@ -71,18 +71,25 @@ public sealed class ArtefactIconBaker : Behaviour
     /// stage at <paramref name="stageOrigin"/> (each atlas needs its own place, far from the scenes and the other stages).
     /// </summary>
     public static ArtefactIconBaker Bake(string atlasName, Vector3 stageOrigin, IReadOnlyList<(string Icon, ArtefactModelDescription Model)> models)
+        => Bake(atlasName, stageOrigin, models, null);
+
+    /// <summary>
+    /// The same, every model drawn in <paramref name="material"/> instead of its own (a grey look for what is not
+    /// had yet, say); its own materials when null.
+    /// </summary>
+    public static ArtefactIconBaker Bake(string atlasName, Vector3 stageOrigin, IReadOnlyList<(string Icon, ArtefactModelDescription Model)> models, Material? material)
     {
         ArgumentNullException.ThrowIfNull(models);
         var cells = new List<(string Icon, ArtefactModelDescription Model, bool Silhouette)>(models.Count);
         foreach ((string icon, ArtefactModelDescription model) in models)
         {
-            cells.Add((icon, model, false));
+            cells.Add((icon, model, material is not null));
         }
 
-        return BakeCells(atlasName, stageOrigin, cells);
+        return BakeCells(atlasName, stageOrigin, cells, material);
     }
 
-    private static ArtefactIconBaker BakeCells(string atlasName, Vector3 stageOrigin, List<(string Icon, ArtefactModelDescription Model, bool Silhouette)> cells)
+    private static ArtefactIconBaker BakeCells(string atlasName, Vector3 stageOrigin, List<(string Icon, ArtefactModelDescription Model, bool Silhouette)> cells, Material? look = null)
     {
         int rows = Math.Max(1, (cells.Count + Columns - 1) / Columns);
         var atlas = new RenderTexture(Columns * CellSize, rows * CellSize, atlasName) { KeepContents = true };
@@ -94,7 +101,7 @@ public sealed class ArtefactIconBaker : Behaviour
         baker.Atlas = atlas;
 
         var texture = new UiTexture(atlasName, atlas.Width, atlas.Height, source: atlas);
-        Material silhouette = new(Shader.Unlit, "Artefact silhouette") { Color = new Color(0.16f, 0.27f, 0.36f, 1f) };
+        Material silhouette = look ?? new(Shader.Unlit, "Artefact silhouette") { Color = new Color(0.16f, 0.27f, 0.36f, 1f) };
         for (int i = 0; i < cells.Count; i++)
         {
             int column = i % Columns;

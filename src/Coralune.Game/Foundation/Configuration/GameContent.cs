@@ -80,6 +80,8 @@ public sealed class GameContent
         Register<CasualIncomeSettings>(database);
         Register<RegionTabsSettings>(database);
         Register<WorldMapSettings>(database);
+        Register<EquipmentPopupSettings>(database);
+        Register<EarlyAccessSettings>(database);
     }
 
     /// <summary>

@@ -52,6 +52,7 @@ public static class CasualMetaScreensBuilder
         PlayerMetaUICasual topBar = BuildTopBar(canvas.Transform);
         CasualEquipmentBuilder.AimFlightAt(equipment, topBar);
         CasualIncomeWidgetBuilder.Build(handler, CasualUIState.COLLECTION, collection, topBar);
+        EarlyAccessPopupBuilder.Build(canvas.Transform);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
     }
 

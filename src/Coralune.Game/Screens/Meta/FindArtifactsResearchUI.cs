@@ -27,7 +27,7 @@ public sealed class FindArtifactsResearchUI : Behaviour
         ArgumentNullException.ThrowIfNull(research);
         if (research.Condition is FindArtefactsAmountCondition condition && condition.ConvertedData is { } data)
         {
-            Show(data, condition.Amount);
+            Show(data, condition.Amount, FillOf(condition.Amount, data.Amount));
         }
     }
 
@@ -37,7 +37,7 @@ public sealed class FindArtifactsResearchUI : Behaviour
         ArgumentNullException.ThrowIfNull(data);
         if (data.ResearchCondition is { } condition)
         {
-            Show(condition, 0);
+            Show(condition, 0, 0f);
         }
     }
 
@@ -57,7 +57,13 @@ public sealed class FindArtifactsResearchUI : Behaviour
         return sb.ToString();
     }
 
-    private void Show(FindArtifactsAmountConditionData data, int found)
+    /// <summary>
+    /// The bar's fill: found over required, within [0, 1] (finds keep counting past the goal). A research asking for
+    /// nothing is met from the start, so its bar is full rather than a division by zero.
+    /// </summary>
+    public static float FillOf(int found, int required) => required > 0 ? Math.Clamp((float)found / required, 0f, 1f) : 1f;
+
+    private void Show(FindArtifactsAmountConditionData data, int found, float fill)
     {
         if (Alive(DescriptionText))
         {
@@ -71,8 +77,7 @@ public sealed class FindArtifactsResearchUI : Behaviour
 
         if (Alive(progressBar))
         {
-            // A research asking for nothing is met from the start: its bar is full rather than a division by zero.
-            progressBar.FillAmount = data.Amount > 0 ? (float)found / data.Amount : 1f;
+            progressBar.FillAmount = fill;
         }
     }
 }

@@ -249,8 +249,11 @@ public static class CasualEquipmentBuilder
         view.Text = text;
     }
 
-    // Pictures of the described models, taken once per run; the sprites exist at once, their pictures a few frames later.
-    private static void BakeIcons(CasualEquipmentSettings s)
+    /// <summary>
+    /// Pictures of the described models, taken once per run; the sprites exist at once, their pictures a few frames
+    /// later. Both meta modes' equipment screens show them.
+    /// </summary>
+    public static void BakeIcons(CasualEquipmentSettings s)
     {
         if (s.modelIcons.Count == 0 || SpriteRegistry.TryGet(s.modelIcons[0].icon, out _))
         {

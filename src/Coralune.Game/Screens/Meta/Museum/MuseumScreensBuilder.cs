@@ -18,6 +18,8 @@ public static class MuseumScreensBuilder
         ArgumentNullException.ThrowIfNull(museum);
         using ObjectBatch batch = ObjectBatch.Begin();
         Canvas canvas = Ui.CreateCanvas("MuseumScreens");
+        EquipmentUpgradePopupBuilder.Build(canvas.Transform);
+        EarlyAccessPopupBuilder.Build(canvas.Transform);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
     }
 }
