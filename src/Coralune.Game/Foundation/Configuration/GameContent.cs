@@ -80,6 +80,9 @@ public sealed class GameContent
         Register<CasualIncomeSettings>(database);
         Register<RegionTabsSettings>(database);
         Register<WorldMapSettings>(database);
+        Register<MuseumTopBarSettings>(database);
+        Register<StandPanelSettings>(database);
+        Register<IncomePieceSettings>(database);
     }
 
     /// <summary>
