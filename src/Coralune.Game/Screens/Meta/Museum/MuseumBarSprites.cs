@@ -99,21 +99,23 @@ public static class MuseumBarSprites
         return c;
     }
 
-    // A five-pointed star.
-    private static Vector4 Star(Vector2 p)
+    // A five-pointed star, point up: the plane folded onto one arm's half, then the distance to that arm's edge.
+    private static Vector4 Star(Vector2 point)
     {
-        Vector2 q = p - new Vector2(32f, 31f);
-        float angle = MathF.Atan2(q.X, q.Y);
-        float sector = MathF.Tau / 5f;
-        float a = ((angle % sector) + sector) % sector - (sector / 2f);
-        var r = new Vector2(MathF.Sin(MathF.Abs(a)), MathF.Cos(a)) * q.Length();
-
-        // One arm's edge from its tip (0, 27) to the notch between arms at radius 11.
-        var tip = new Vector2(0f, 27f);
-        var notch = new Vector2(11f * MathF.Sin(sector / 2f), 11f * MathF.Cos(sector / 2f));
-        Vector2 e = Vector2.Normalize(notch - tip);
-        float d = Vector2.Dot(r - tip, new Vector2(e.Y, -e.X));
-        return Outlined(-d, new Vector4(1f, 0.8f, 0.24f, 1f), p.Y, 58f, 4f);
+        const float radius = 28f;
+        const float inner = 0.45f;
+        var k1 = new Vector2(0.809017f, -0.587785f);
+        var k2 = new Vector2(-k1.X, k1.Y);
+        Vector2 p = point - new Vector2(32f, 30f);
+        p.X = MathF.Abs(p.X);
+        p -= 2f * MathF.Max(Vector2.Dot(k1, p), 0f) * k1;
+        p -= 2f * MathF.Max(Vector2.Dot(k2, p), 0f) * k2;
+        p.X = MathF.Abs(p.X);
+        p.Y -= radius;
+        Vector2 ba = (inner * new Vector2(-k1.Y, k1.X)) - new Vector2(0f, 1f);
+        float h = Math.Clamp(Vector2.Dot(p, ba) / Vector2.Dot(ba, ba), 0f, radius);
+        float d = (p - (ba * h)).Length() * MathF.Sign((p.Y * ba.X) - (p.X * ba.Y));
+        return Outlined(d, new Vector4(1f, 0.8f, 0.24f, 1f), point.Y, 58f, 4f);
     }
 
     // A diving helmet: a round dome with a porthole and a collar.

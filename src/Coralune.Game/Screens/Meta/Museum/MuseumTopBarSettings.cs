@@ -16,9 +16,6 @@ public sealed class MuseumTopBarSettings : DataAsset
     public string fameCaption = "Слава";
 
     [Required]
-    public string gearScoreCaption = "Снаряжение";
-
-    [Required]
     public string collectAllText = "Собрать всё";
 
     [Required]

@@ -52,6 +52,9 @@ public sealed class IncomePieceViewTests
         Assert.True(view.Transform.LocalScale.X < 1f);
         Vector3 target = Service<UIInjector>().CanvasToWorldPoint(TopBar.CoinsUITransform!, Camera.Main!);
         Assert.Equal(0.1f, Vector3.Dot(target - Camera.Main!.Transform.Position, Camera.Main.Transform.Forward), 3);
+        Vector3 onScreen = Camera.Main.WorldToScreenPoint(target);
+        Vector2 label = Coralune.Engine.UI.UiDriver.CenterOf(TopBar.CoinsUITransform!);
+        Assert.True(Vector2.Distance(label, new Vector2(onScreen.X, onScreen.Y)) < 1f, $"aims at {onScreen}, the label is at {label}");
         game.Host.Seconds(0.6f);
         Assert.False(view.IsAlive);
         Assert.Equal(125f, wallet.Gold);
@@ -131,6 +134,31 @@ public sealed class IncomePieceViewTests
         // The heap has more coins than the few.
         int few = IncomePieceTemplates.Visual("IncomePile_Small")!.Instantiate().GetComponentsInChildren<MeshRenderer>().Count;
         Assert.True(view.Visual.GetComponentsInChildren<MeshRenderer>().Count > few * 4);
+    }
+
+    [Fact]
+    public void Every_income_piece_size_of_the_constants_has_its_own_pile_and_sounds_that_ship()
+    {
+        using var game = new RealDive(save: PastTheTutorial(100f));
+        IncomePieceSettings settings = GameContent.Settings<IncomePieceSettings>();
+        Assert.NotEmpty(CoraluneConstants.I.StandIncomeParts);
+        int previous = 0;
+        foreach (IncomePart size in CoraluneConstants.I.StandIncomeParts)
+        {
+            Assert.Contains(settings.piles, p => p.name == size.IncomeViewPrefab);
+            Template pile = IncomePieceTemplates.Visual(size.IncomeViewPrefab)!;
+            Assert.Equal(size.IncomeViewPrefab, pile.Name);
+            int coins = pile.Instantiate().GetComponentsInChildren<MeshRenderer>().Count;
+            Assert.True(coins > previous, $"{pile.Name} has no more coins than the size below it");
+            previous = coins;
+        }
+
+        Assert.Equal(GameSounds.IncomeDrops, settings.dropSounds);
+        Assert.Equal(GameSounds.IncomeCollects, settings.collectSounds);
+        Assert.Equal(1f, settings.collectCurve.Evaluate(1f), 4);
+        Assert.Equal(0f, settings.collectCurve.Evaluate(0f), 4);
+        Assert.Equal(0f, settings.heightChangeFlyingToGroundCurve.Evaluate(1f), 4);
+        Assert.Equal(1f, GameContent.Settings<MuseumTopBarSettings>().scaleIconOnIncomeCollectedCurve.Evaluate(1f), 4);
     }
 
     private static (IncomePart Part, IncomePartView View) MakeCoin(float value, string look, Vector3 at)
