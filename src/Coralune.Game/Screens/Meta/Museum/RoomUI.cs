@@ -38,7 +38,7 @@ public class RoomUI : Behaviour
     // returns, so that is where the panel looks at its room again.
     protected override void OnEnable()
     {
-        if (uiInjector is not null)
+        if (uiInjector is not null && !uiInjector.IsPopupEnabled(UIKeys.INVENTORY))
         {
             UpdatePanel();
         }
@@ -139,7 +139,10 @@ public class RoomUI : Behaviour
     {
         if (key != UIKeys.INVENTORY)
         {
-            UpdatePanel();
+            if (uiInjector?.IsPopupEnabled(UIKeys.INVENTORY) != true)
+            {
+                UpdatePanel();
+            }
         }
         else if (Alive(controllWrapper))
         {
