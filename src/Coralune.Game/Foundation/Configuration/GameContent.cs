@@ -82,6 +82,9 @@ public sealed class GameContent
         Register<WorldMapSettings>(database);
         Register<EquipmentPopupSettings>(database);
         Register<EarlyAccessSettings>(database);
+        Register<MuseumTopBarSettings>(database);
+        Register<StandPanelSettings>(database);
+        Register<IncomePieceSettings>(database);
     }
 
     /// <summary>

@@ -39,6 +39,12 @@ public static class GameSounds
     /// <summary>The pops of bubbles dying, one picked at random per pop.</summary>
     public static readonly IReadOnlyList<string> BubblePops = ["bubble_pop_1", "bubble_pop_2", "bubble_pop_3"];
 
+    /// <summary>A museum income coin landing by its stand, one picked at random per coin.</summary>
+    public static readonly IReadOnlyList<string> IncomeDrops = ["income_drop_1", "income_drop_2"];
+
+    /// <summary>A museum income coin taking off for the top bar, one picked at random per coin.</summary>
+    public static readonly IReadOnlyList<string> IncomeCollects = ["income_collect_1", "income_collect_2"];
+
     /// <summary>The popups' show and hide sounds.</summary>
     public const string PopupShow = "popup_show";
     public const string PopupHide = "popup_hide";
@@ -50,6 +56,8 @@ public static class GameSounds
         CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide, CoinCollected, Magnet, BubbleGunLoop,
         SonarPing, SonarTarget, ArtefactFound, ScoreMultiply,
         .. BubblePops,
+        .. IncomeDrops,
+        .. IncomeCollects,
     ];
 
     /// <summary>

@@ -1,4 +1,7 @@
+using Coralune.Engine;
+using Coralune.Engine.Core;
 using Coralune.Engine.DI;
+using Coralune.Game.Meta;
 
 namespace Coralune.Game.Screens;
 
@@ -8,4 +11,16 @@ public sealed class IncomePartViewFactory
     public IncomePartViewFactory(IObjectResolver containerResolver) => ContainerResolver = containerResolver;
 
     public IObjectResolver ContainerResolver { get; }
+
+    /// <summary>A new coin for <paramref name="part"/>, without a parent, injected and bound to the piece.</summary>
+    public IncomePartView InstanceIncomePartView(IncomePart part, StandView standView)
+    {
+        ArgumentNullException.ThrowIfNull(part);
+        GameObject instance = IncomePieceTemplates.View().Instantiate();
+        IncomePartView view = instance.GetComponent<IncomePartView>()
+            ?? throw new InvalidOperationException("The income piece template \"" + instance.Name + "\" has no IncomePartView.");
+        ContainerResolver.Inject(view);
+        view.SetupIncomePart(part, standView);
+        return view;
+    }
 }

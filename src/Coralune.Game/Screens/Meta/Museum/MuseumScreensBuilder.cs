@@ -21,5 +21,6 @@ public static class MuseumScreensBuilder
         EquipmentUpgradePopupBuilder.Build(canvas.Transform);
         EarlyAccessPopupBuilder.Build(canvas.Transform);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
+        MuseumBarsBuilder.Build(canvas);
     }
 }
