@@ -19,5 +19,6 @@ public static class MuseumScreensBuilder
         using ObjectBatch batch = ObjectBatch.Begin();
         Canvas canvas = Ui.CreateCanvas("MuseumScreens");
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
+        MuseumInventoryBuilder.Build(scope, canvas.Transform);
     }
 }
