@@ -219,6 +219,10 @@ public static class MuseumInventoryBuilder
     {
         ContentComparableElement row = ArtefactWidgets.ComparableRow(parent, name, 27f, s.textColor);
         row.GameObject.Rect().Place(new Vector2(0f, 1f), new Vector2(24f, -124f - (index * 48f)), new Vector2(width, 44f));
+
+        // Incomes per hour run to five digits: the difference gets room for them.
+        row.descriptionText!.RectTransform.Fill(0f, 0f, 170f, 0f);
+        row.deltaText!.RectTransform.SizeDelta = new Vector2(140f, row.deltaText.RectTransform.SizeDelta.Y);
         return row;
     }
 

@@ -1,5 +1,6 @@
 using Coralune.Engine;
 using Coralune.Engine.Core;
+using Coralune.Engine.Rendering;
 using Coralune.Engine.Storage;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
@@ -61,6 +62,8 @@ internal sealed class MuseumInventoryStage : IDisposable
         GameObject.Create("Placer", go.Transform);
         StandView made = go.AddComponent<StandView>();
         made.artifactPlacer = go.Transform.GetChild(0);
+        made.virtualCamera = GameObject.Create("StandCamera", go.Transform).AddComponent<VirtualCamera>();
+        made.virtualCamera.Enabled = false;
         made.LinkRoom(Reef);
         made.LinkStand(stand);
         return made;

@@ -1,5 +1,7 @@
 using Coralune.Engine;
 using Coralune.Engine.Core;
+using Coralune.Engine.Rendering;
+using Coralune.Game.Dive;
 using Coralune.Engine.Tests.Core;
 using Coralune.Engine.UI;
 using Coralune.Game.Foundation;
@@ -75,6 +77,9 @@ public sealed class MuseumInventoryTests
         stage.Settle();
         Assert.True(popup.IsShown);
         Assert.True(popup.InventoryCanvas!.Enabled);
+        Assert.True(stage.ViewOf(MuseumInventoryStage.Stand1).Camera!.Enabled); // the camera turned to the selected stand
+        GraphicRaycaster museumScreen = Objects.FindObject("MuseumScreens")!.GetComponent<GraphicRaycaster>()!;
+        Assert.False(museumScreen.Enabled); // the popup alone takes taps
         Assert.True(popup.RaycasterOverlap!.raycaster!.Enabled);
         Assert.False(popup.openInventoryButton!.GameObject.ActiveSelf);
         Assert.Equal(InventoryUIState.STAND_SELECTED, popup.UIState);
@@ -110,7 +115,21 @@ public sealed class MuseumInventoryTests
         Assert.True(popup.scrollView.Enabled);
         Assert.All(popup.EmptyCells, e => Assert.False(e.ActiveSelf));
 
-        popup.InvokeCloseUI();
+        // A target inside the view leaves the row where it is; one beyond it scrolls it there.
+        float position = popup.scrollView.HorizontalNormalizedPosition;
+        popup.SelectArtifactStack(stage.ShownKeys()[1]);
+        stage.Settle();
+        Assert.Equal(position, popup.scrollView.HorizontalNormalizedPosition);
+        popup.SelectArtifactStack(stage.ShownKeys()[^1]);
+        stage.Settle();
+        Assert.True(popup.scrollView.HorizontalNormalizedPosition > position);
+
+        var hidden = new List<string>();
+        MuseumInventoryStage.Service<UIInjector>().OnPopupHided += hidden.Add;
+        stage.Game.Ui.Tap(MuseumInventoryBuilder.CloseButtonName);
+        Assert.Equal(["inventory"], hidden);
+        Assert.True(museumScreen.Enabled);
+        Assert.False(stage.ViewOf(MuseumInventoryStage.Stand1).Camera!.Enabled);
         Assert.False(popup.IsShown);
         Assert.Equal(InventoryUIState.COMMON, popup.UIState);
         Assert.True(popup.openInventoryButton.GameObject.ActiveSelf);
@@ -186,7 +205,15 @@ public sealed class MuseumInventoryTests
         Assert.Equal("Состояние: Repaired", popup.selectedArtefactCondition!.descriptionText!.Value);
         Assert.Equal("Слава:" + v.Fame, popup.selectedArtefactFame!.descriptionText!.Value);
         Assert.True(popup.artefactPreviewUIRoot!.ActiveSelf);
-        Assert.NotNull(popup.SpawnedPreview);
+        Assert.Same(stage.ViewOf(MuseumInventoryStage.Stand1).ArtifactPlacer, popup.artefactPreviewUIRoot.Transform.Parent);
+
+        // The hologram: a copy of the model on the stand, each renderer in a hologram material of its own.
+        Artefact preview = popup.SpawnedPreview!;
+        List<MeshRenderer> renderers = preview.GetComponentsInChildren<MeshRenderer>(includeInactive: true).ToList();
+        Assert.NotEmpty(renderers);
+        Assert.All(renderers, r => Assert.Equal(HologramCopy.ShaderName, r.SharedMaterial!.Shader.Name));
+        Assert.Equal(renderers.Count, renderers.Select(r => r.SharedMaterial).Distinct().Count());
+        Assert.Null(preview.Artifact);
 
         // On its own stand: no difference, no hologram, and the take-off button.
         stage.Select(MuseumInventoryStage.Stand0);
@@ -201,6 +228,8 @@ public sealed class MuseumInventoryTests
         stage.Settle();
         string horn = MuseumInventoryStage.Key("reef_conch_horn", ArtifactCondition.Unrepaired);
         popup.SelectArtifactStack(horn);
+        stage.Settle();
+        Assert.False(EngineObject.Alive(preview)); // the cup's hologram went with the next one
         Artifact hornArt = stage.CellOf(horn).Artifact!;
         ArtefactComparison h = ArtefactComparison.Compute(hornArt, stand0, stage.Museum);
         Assert.Equal(-1, h.ConditionDelta);
