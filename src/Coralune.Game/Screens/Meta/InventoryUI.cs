@@ -456,6 +456,13 @@ public class InventoryUI : Behaviour, IUIPopup, IHaveOverlapRaycaster
     {
         UpdateRow();
         RemoveStaleCells();
+
+        // What stands on the stand may have changed with the collection: the stand panel shows it again.
+        if (Alive(StandControllingUI) && Alive(selectedStandView))
+        {
+            StandControllingUI.SelectStandView(selectedStandView);
+        }
+
         if (await Frames.NextFrame(onDestroyCancellation.Token).SuppressCancellationThrow())
         {
             return;

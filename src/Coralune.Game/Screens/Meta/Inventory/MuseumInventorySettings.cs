@@ -73,9 +73,9 @@ public sealed class MuseumInventorySettings : DataAsset
     public Vector2 standPanelSize = new(460f, 560f);
 
     /// <summary>The open button on the museum screen: its bottom-right corner and size (clear of the view buttons below).</summary>
-    public Vector2 openButtonPosition = new(-40f, 150f);
+    public Vector2 openButtonPosition = new(-40f, 170f);
 
-    public Vector2 openButtonSize = new(300f, 100f);
+    public Vector2 openButtonSize = new(340f, 96f);
 
     /// <summary>Use the fixed region tabs instead of the drop-down.</summary>
     public bool fixedRegionTabs;

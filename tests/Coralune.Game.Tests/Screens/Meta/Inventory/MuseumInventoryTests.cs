@@ -256,11 +256,14 @@ public sealed class MuseumInventoryTests
 
         // Place one of the two pearl boxes on the empty bought stand.
         string box = MuseumInventoryStage.Key("reef_pearl_box", ArtifactCondition.Repaired);
+        Assert.NotNull(stage.CellOf(box).doubleTapHandler); // a double tap on a displayed find selects its stand
         stage.Game.Ui.TapAt(UiDriver.CenterOf(stage.CellOf(box).Rect));
         Assert.Equal(box, popup.SelectedStackKey);
         stage.Game.Ui.Tap(MuseumInventoryBuilder.PlaceButtonName);
         stage.Settle();
         Assert.Equal("reef_pearl_box", stand1.Artifact!.Data.Id);
+        Assert.Equal(stand1.Artifact.Title, popup.StandControllingUI!.ArtefactHeaderText!.Value); // the panel shows what now stands there
+        Assert.True(popup.StandControllingUI.ArtifactRarityHeader!.GameObject.ActiveSelf);
         Assert.Equal("1", stage.CellOf(box).amountText!.Value);
 
         // Sell the amulet: the gold rises by its price and its cell goes.
