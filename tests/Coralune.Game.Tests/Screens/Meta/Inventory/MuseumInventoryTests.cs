@@ -72,7 +72,7 @@ public sealed class MuseumInventoryTests
         stage.Select(MuseumInventoryStage.Stand1);
 
         Stand cupStand = stage.StandOf(MuseumInventoryStage.Stand0);
-        stage.Popup.GetOverlap();
+        Assert.Same(popup.RaycasterOverlap, popup.GetOverlap());
         MuseumInventoryStage.Service<UIInjector>().ShowArtifactInInventory(cupStand);
         stage.Settle();
         Assert.True(popup.IsShown);
@@ -145,7 +145,6 @@ public sealed class MuseumInventoryTests
         stage.Settle();
         List<string> shown = stage.ShownKeys();
         ArtifactElementDiplayerUI At(int i) => stage.CellOf(shown[i]);
-        int first = At(0).Transform.GetSiblingIndex();
         int last = At(shown.Count - 1).Transform.GetSiblingIndex();
 
         Assert.Same(At(0), popup.FindNearestVisibleCell(0));
@@ -159,7 +158,6 @@ public sealed class MuseumInventoryTests
         // Past every cell (placeholders only, or past the end) it turns back to the last shown cell.
         Assert.Same(At(shown.Count - 1), popup.FindNearestVisibleCell(last + 1));
         Assert.Same(At(shown.Count - 1), popup.FindNearestVisibleCell(500));
-        Assert.True(first >= 0);
 
         // A region without anything on display selects nothing and hides the details.
         popup.ChangeRegion(stage.Museum.Rooms[0].Data.Region);
@@ -313,14 +311,14 @@ public sealed class MuseumInventoryTests
         popup.InvokeShowUI();
         stage.Settle();
         Assert.Same(view, popup.StandControllingUI!.SelectedStandView);
-        Vector3Holder root = new(popup.artefactPreviewUIRoot!.Transform.Parent);
+        Transform? placer = popup.artefactPreviewUIRoot!.Transform.Parent;
 
         popup.SetSelectedStand(null);
         stage.Settle();
         Assert.Same(view, popup.SelectedStandView);
         Assert.Same(view, popup.StandControllingUI.SelectedStandView);
-        Assert.Same(root.Parent, popup.artefactPreviewUIRoot.Transform.Parent);
-        Assert.Same(view.ArtifactPlacer, root.Parent);
+        Assert.Same(placer, popup.artefactPreviewUIRoot.Transform.Parent);
+        Assert.Same(view.ArtifactPlacer, placer);
         Assert.True(popup.IsShown);
     }
 
@@ -392,5 +390,4 @@ public sealed class MuseumInventoryTests
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
 
-    private sealed record Vector3Holder(Transform? Parent);
 }
