@@ -79,6 +79,7 @@ public sealed class GameContent
         Register<CasualMapSettings>(database);
         Register<CasualIncomeSettings>(database);
         Register<RegionTabsSettings>(database);
+        Register<MuseumInventorySettings>(database);
         Register<WorldMapSettings>(database);
         Register<EquipmentPopupSettings>(database);
         Register<EarlyAccessSettings>(database);

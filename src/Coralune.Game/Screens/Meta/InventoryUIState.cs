@@ -1,10 +1,8 @@
-using Coralune.Engine;
-using Coralune.Game.Foundation;
-
 namespace Coralune.Game.Screens;
 
+/// <summary>How the museum inventory was last opened. The values are scene data; never renumber them.</summary>
 public enum InventoryUIState
 {
-    DEFAULT = 0,
+    COMMON = 0,
     STAND_SELECTED = 1,
 }

@@ -22,5 +22,6 @@ public static class MuseumScreensBuilder
         EarlyAccessPopupBuilder.Build(canvas.Transform);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
         MuseumBarsBuilder.Build(canvas);
+        MuseumInventoryBuilder.Build(scope, canvas.Transform);
     }
 }

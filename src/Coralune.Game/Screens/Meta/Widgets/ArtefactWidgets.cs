@@ -2,6 +2,7 @@ using System.Numerics;
 using Coralune.Engine.Core;
 using Coralune.Engine.Mathematics;
 using Coralune.Engine.UI;
+using Coralune.Game.Foundation;
 
 namespace Coralune.Game.Screens;
 
@@ -32,9 +33,10 @@ public static class ArtefactWidgets
 
     /// <summary>
     /// A cell template of <paramref name="size"/> (reference pixels) whose frame takes the rarity's colour from
-    /// <paramref name="rarityColors"/> (one per rarity). Its button reports clicks; its icon keeps its aspect.
+    /// <paramref name="rarityColors"/> (one per rarity). Its button reports clicks (with <paramref name="doubleTap"/>
+    /// double taps too); its icon keeps its aspect.
     /// </summary>
-    public static Template CellTemplate(string name, Vector2 size, IReadOnlyList<Color> rarityColors)
+    public static Template CellTemplate(string name, Vector2 size, IReadOnlyList<Color> rarityColors, bool doubleTap = false)
     {
         ArgumentNullException.ThrowIfNull(rarityColors);
         ArtefactCellSprites.Ensure();
@@ -77,6 +79,7 @@ public static class ArtefactWidgets
             cell.titelText = title;
             cell.rarityUI = rarity;
             cell.button = button;
+            cell.doubleTapHandler = doubleTap ? root.AddComponent<DoubleTapHandler>() : null;
             cell.selectedBackground = ArtefactCellSprites.Get(ArtefactCellSprites.SelectedBackground);
             cell.unselectedBackground = background.Sprite;
         });
