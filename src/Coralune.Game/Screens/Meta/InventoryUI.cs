@@ -16,4 +16,9 @@ public class InventoryUI : Behaviour
     public virtual void ChangeRegion(RegionDataAsset? region) => SelectedRegion = region;
 
     public virtual void SelectArtifactStack(string key) => SelectedStackKey = key;
+
+    /// <summary>The stand the museum has selected, handed over on every selection (none: no stand).</summary>
+    public StandView? SelectedStandView { get; private set; }
+
+    public virtual void SetSelectedStand(StandView? standView) => SelectedStandView = standView;
 }
