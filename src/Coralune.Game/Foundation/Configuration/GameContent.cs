@@ -80,6 +80,7 @@ public sealed class GameContent
         Register<CasualIncomeSettings>(database);
         Register<RegionTabsSettings>(database);
         Register<WorldMapSettings>(database);
+        Register<MuseumLayoutSettings>(database);
     }
 
     /// <summary>
