@@ -57,6 +57,7 @@ public static class MuseumBuilder
         museum.RoomSelector = roomSelector;
 
         float width = layout.rooms.Count == 0 ? layout.roomWidth : (layout.rooms.Count * step) - layout.roomGap;
+        BuildEndWalls(layout, root.Transform, width, palette);
         BuildCameraPieces(layout, museum, root.Transform, width);
         scope.AutoInjectGameObjects.Add(root);
         scope.AutoInjectGameObjects.Add(BuildInputAreas(layout, museum));
@@ -97,6 +98,12 @@ public static class MuseumBuilder
         Box(t, "LeftWall", new Vector3(-0.1f, h / 2f, d / 2f), new Vector3(0.2f, h, d + 0.4f), Shade(roomLayout.wallColor, 0.9f), palette);
         Box(t, "RightWall", new Vector3(w + 0.1f, h / 2f, d / 2f), new Vector3(0.2f, h, d + 0.4f), Shade(roomLayout.wallColor, 0.9f), palette);
         Box(t, "Skirting", new Vector3(w / 2f, 0.15f, d - 0.02f), new Vector3(w, 0.3f, 0.06f), Shade(roomLayout.accentColor, 0.7f), palette);
+        // In front of the room the foyer's marble with a runner, and a ceiling that closes the box from above.
+        float foyer = layout.foyerDepth;
+        Box(t, "Foyer", new Vector3(w / 2f, -0.06f, -foyer / 2f), new Vector3(w + layout.roomGap, 0.1f, foyer), layout.foyerColor, palette);
+        Box(t, "Runner", new Vector3(w / 2f, -0.005f, -foyer * 0.3f), new Vector3(w + layout.roomGap, 0.02f, foyer * 0.16f), layout.runnerColor, palette);
+        Box(t, "Ceiling", new Vector3(w / 2f, h + 0.1f, d / 2f), new Vector3(w + 0.4f, 0.2f, d + 0.4f), layout.ceilingColor, palette);
+        Box(t, "Lintel", new Vector3(w / 2f, h - 0.15f, -0.05f), new Vector3(w + 0.4f, 0.5f, 0.3f), Shade(roomLayout.wallColor, 0.8f), palette);
         Box(t, "Frieze", new Vector3(w / 2f, h - 0.25f, d - 0.02f), new Vector3(w, 0.22f, 0.06f), roomLayout.accentColor, palette);
 
         // The restoration stages: stage k shows the props whose range holds k; the first stage is the scene's own look.
@@ -149,6 +156,17 @@ public static class MuseumBuilder
 
         view.ClosedView = BuildClosedLook(layout, t, palette);
         return view;
+    }
+
+    // The museum's two outer walls close the foyer at both ends, so the pan never looks out into nothing.
+    private static void BuildEndWalls(MuseumLayoutSettings layout, Transform parent, float width, Palette palette)
+    {
+        float depth = layout.roomDepth + layout.foyerDepth;
+        float z = (layout.roomDepth - layout.foyerDepth) / 2f;
+        float h = layout.wallHeight + 0.2f;
+        Box(parent, "EastWall", new Vector3(-0.45f, h / 2f, z), new Vector3(0.3f, h, depth + 0.4f), layout.endWallColor, palette);
+        Box(parent, "WestWall", new Vector3(width + 0.45f, h / 2f, z), new Vector3(0.3f, h, depth + 0.4f), layout.endWallColor, palette);
+        Box(parent, "FoyerCeiling", new Vector3(width / 2f, h + 0.05f, -layout.foyerDepth / 2f), new Vector3(width + 1.2f, 0.2f, layout.foyerDepth), layout.ceilingColor, palette);
     }
 
     // A dark veil across the room's opening, with a red rope between two brass posts: the room reads as closed.

@@ -17,6 +17,11 @@ public sealed class MuseumLayoutSettings : DataAsset
     public float wallHeight = 4.5f;
     public float roomGap = 0.6f;
     public List<MuseumRoomLayout> rooms = new();
+    public float foyerDepth = 6f;
+    public Color foyerColor = new(0.56f, 0.50f, 0.46f, 1f);
+    public Color endWallColor = new(0.62f, 0.45f, 0.36f, 1f);
+    public Color runnerColor = new(0.42f, 0.10f, 0.13f, 1f);
+    public Color ceilingColor = new(0.36f, 0.26f, 0.20f, 1f);
 
     // ----- stands -----
     public float pedestalHeight = 1.0f;
@@ -48,9 +53,9 @@ public sealed class MuseumLayoutSettings : DataAsset
 
     // ----- camera -----
     /// <summary>Where the museum camera's follow point starts, and how far behind it (along -z) the camera stands.</summary>
-    public Vector3 cameraStart = new(5f, 3.2f, 0f);
+    public Vector3 cameraStart = new(6f, 3.2f, 0f);
     public float cameraDistance = 8.5f;
-    public float cameraPitch = 14f;
+    public float cameraPitch = 16f;
     public float cameraFieldOfView = 50f;
     public float nearClipPlane = 0.03f;
 
