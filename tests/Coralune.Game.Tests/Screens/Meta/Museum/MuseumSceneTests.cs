@@ -144,6 +144,57 @@ public sealed class MuseumSceneTests
     }
 
     [Fact]
+    public void A_saved_artefact_on_a_stand_of_a_restored_room_stands_on_it_when_the_museum_opens()
+    {
+        var guid = Guid.NewGuid();
+        using var game = new RealDive(save: store =>
+        {
+            PastTheTutorial(store);
+            store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA, new List<ISaveLoadData>
+            {
+                new InventorySaveData
+                {
+                    Artifacts = new List<ArtifactStackSaveData>
+                    {
+                        new() { Artifact = new ArtifactSaveData { Id = "reef_pearl_box", Condition = ArtifactCondition.Repaired, StandGuid = guid, PlacedOnStand = true }, Amount = 1 },
+                    },
+                },
+                new MuseumSaveData
+                {
+                    SavedRooms = new List<RoomSaveData>
+                    {
+                        new("room_reef")
+                        {
+                            AlreadyOpened = true,
+                            RestoredElements = new List<string> { "reef_restore_floor", "reef_restore_showcases", "reef_restore_lamps" },
+                            Stands = new List<StandSaveData>(),
+                            MainStand = new StandSaveData(guid) { Bought = true, ArtifactId = "reef_pearl_box" },
+                        },
+                        new("room_harbor") { AlreadyOpened = true, RestoredElements = new List<string>(), Stands = new List<StandSaveData>(), MainStand = new StandSaveData(Guid.NewGuid()) },
+                    },
+                },
+            });
+        });
+
+        MuseumView museum = Objects.FindFirst<MuseumView>()!;
+        RoomView reef = museum.Rooms[0];
+        StandView main = reef.stands[reef.GetMainStandIndex()];
+        Assert.Equal(guid, main.Stand!.Guid);
+        Assert.Equal("Artefact_reef_pearl_box", main.InstancedArtifact!.Name);
+        Assert.Same(main.ArtifactPlacer, main.InstancedArtifact.Transform.Parent);
+        Assert.Equal(reef.stages.Count - 1, reef.CurrentStageIndex);
+        Assert.True(main.BoughtView!.ActiveSelf);
+        Assert.All(reef.restorableElements, e => Assert.True(e.repairedObject!.ActiveSelf));
+
+        // The harbour opened from the save: linked, at its first stage, its stands still broken.
+        RoomView harbor = museum.Rooms[1];
+        Assert.True(harbor.RoomSetupComplete);
+        Assert.False(harbor.ClosedView!.ActiveSelf);
+        Assert.Equal(0, harbor.CurrentStageIndex);
+        Assert.All(harbor.stands, s => Assert.True(s.DestroyedView!.ActiveSelf));
+    }
+
+    [Fact]
     public void Views_gone_with_their_scene_ignore_what_their_model_still_tells_them()
     {
         using var game = new RealDive(save: PastTheTutorial);
