@@ -6,7 +6,7 @@ def c(hexs): return hexs
 def prop(shape, pos, scale, color, rot=(0,0,0), glow=False, fr=0, to=-1):
     return {"shape": shape, "position": list(pos), "scale": list(scale), "rotation": list(rot), "color": color, "glow": glow, "fromStage": fr, "toStage": to}
 
-W, D, H = 10.0, 7.0, 4.5
+W, D, H = 10.0, 7.0, 5.0
 def stand_places(n):
     front = [(1.5, 2.2), (3.3, 3.2), (6.7, 3.2), (8.5, 2.2), (2.2, 5.0), (7.8, 5.0)]
     order = {4: [0, 1, 2, 3], 5: [0, 1, 2, 3, 4], 6: [0, 4, 1, 2, 5, 3]}[n]

@@ -183,6 +183,11 @@ public static class MuseumBuilder
             Shape(closed.Transform, "PostTop", MeshBuilder.Sphere(0.1f), new Vector3(x, 1.03f, -0.3f), Vector3.One, Vector3.Zero, brass, palette);
         }
 
+        // A brass padlock hangs on the curtain.
+        float lockY = layout.wallHeight * 0.55f;
+        Shape(closed.Transform, "LockShackle", MeshBuilder.Cylinder(0.28f, 0.08f), new Vector3(w / 2f, lockY + 0.3f, -0.12f), Vector3.One, new Vector3(90f, 0f, 0f), Shade(brass, 0.75f), palette);
+        Shape(closed.Transform, "LockBody", MeshBuilder.Cube(1f), new Vector3(w / 2f, lockY, -0.14f), new Vector3(0.8f, 0.62f, 0.16f), Vector3.Zero, brass, palette);
+        Shape(closed.Transform, "LockHole", MeshBuilder.Cylinder(0.07f, 0.04f), new Vector3(w / 2f, lockY + 0.04f, -0.23f), Vector3.One, new Vector3(90f, 0f, 0f), new Color(0.15f, 0.1f, 0.06f, 1f), palette);
         Shape(closed.Transform, "Rope", MeshBuilder.Cylinder(0.035f, 1f), new Vector3(w / 2f, 0.85f, -0.3f), new Vector3(1f, w - 2.4f, 1f), new Vector3(0f, 0f, 90f), layout.barrierColor, palette);
         return closed;
     }

@@ -14,7 +14,7 @@ public sealed class MuseumLayoutSettings : DataAsset
     // ----- rooms -----
     public float roomWidth = 10f;
     public float roomDepth = 7f;
-    public float wallHeight = 4.5f;
+    public float wallHeight = 5f;
     public float roomGap = 0.6f;
     public List<MuseumRoomLayout> rooms = new();
     public float foyerDepth = 6f;
@@ -53,16 +53,16 @@ public sealed class MuseumLayoutSettings : DataAsset
 
     // ----- camera -----
     /// <summary>Where the museum camera's follow point starts, and how far behind it (along -z) the camera stands.</summary>
-    public Vector3 cameraStart = new(6f, 3.2f, 0f);
+    public Vector3 cameraStart = new(6f, 3.8f, 0f);
     public float cameraDistance = 8.5f;
-    public float cameraPitch = 16f;
+    public float cameraPitch = 12f;
     public float cameraFieldOfView = 50f;
     public float nearClipPlane = 0.03f;
 
     /// <summary>The box the visible area stays in; the x range is the rooms' own, widened by this margin.</summary>
     public float boundsMarginX = 0.5f;
-    public float boundsBottom = -0.8f;
-    public float boundsTop = 7.2f;
+    public float boundsBottom = -0.2f;
+    public float boundsTop = 7.8f;
 
     /// <summary>A stand's close-up camera: its offset from the placer and its lens.</summary>
     public Vector3 standCameraOffset = new(0f, 0.55f, -2.3f);

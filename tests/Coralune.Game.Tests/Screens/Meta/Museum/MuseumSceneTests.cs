@@ -195,6 +195,25 @@ public sealed class MuseumSceneTests
     }
 
     [Fact]
+    public void The_camera_command_blends_the_main_camera_to_a_stand_close_up_and_back_to_the_pan_point()
+    {
+        using var game = new RealDive(save: PastTheTutorial);
+        MuseumView museum = Objects.FindFirst<MuseumView>()!;
+        StandView stand = museum.Rooms[0].stands[2];
+        Camera main = Camera.Main!;
+        Assert.NotNull(main.GetComponent<CameraBrain>());
+        SimpleCommandRunner.MoveMetaGameplayCameraToPointCommand.ExecuteToStandView(stand);
+        game.Host.Seconds(2f);
+        Assert.True(Vector3.Distance(stand.Camera!.Transform.Position, main.Transform.Position) < 0.01f);
+        Assert.True(main.NearClipPlane <= 0.05f);
+
+        SimpleCommandRunner.MoveMetaGameplayCameraToPointCommand.ExecuteToMuseum();
+        game.Host.Seconds(2f);
+        Vector3 expected = museum.CameraFollow!.Position - new Vector3(0f, 0f, museum.CameraDistance);
+        Assert.True(Vector3.Distance(expected, main.Transform.Position) < 0.01f);
+    }
+
+    [Fact]
     public void Views_gone_with_their_scene_ignore_what_their_model_still_tells_them()
     {
         using var game = new RealDive(save: PastTheTutorial);
