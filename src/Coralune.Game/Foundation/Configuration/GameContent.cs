@@ -86,6 +86,7 @@ public sealed class GameContent
         Register<MuseumTopBarSettings>(database);
         Register<StandPanelSettings>(database);
         Register<IncomePieceSettings>(database);
+        Register<MuseumLayoutSettings>(database);
     }
 
     /// <summary>

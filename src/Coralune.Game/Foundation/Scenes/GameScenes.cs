@@ -30,7 +30,8 @@ public static class GameScenes
     {
         SceneManager.Register(Startup, _ => BuildStartup(content, mode));
         WorldMapSettings map = content.Setting<WorldMapSettings>();
-        SceneManager.Register(MuseumScene, _ => BuildMuseumScene(content.GlobalData.Value, map));
+        MuseumLayoutSettings museumLayout = content.Setting<MuseumLayoutSettings>();
+        SceneManager.Register(MuseumScene, _ => BuildMuseumScene(content.GlobalData.Value, map, museumLayout));
         SceneManager.Register(CasualMuseumScene, _ => BuildCasualMetaStage(content.GlobalData.Value, map));
         LocationContent locations = LoadLocations(content);
         DiveTuning tuning = content.Setting<DiveTuning>();
@@ -108,19 +109,38 @@ public static class GameScenes
         return screen;
     }
 
-    // The normal meta scene: the museum's stage, with the world map laid out aside of it. The meta camera rig blends
-    // the main camera between the museum's view and the map's; the view buttons switch between them, and the map's
-    // pins are tapped through the physics raycaster on the main camera.
-    private static void BuildMuseumScene(GlobalData global, WorldMapSettings mapSettings)
+    // The normal meta scene: the museum's rooms, with the world map laid out aside of them. The meta camera rig blends
+    // the main camera between the museum's view (following the pan point) and the map's; the view buttons switch
+    // between them, and stands and the map's pins are tapped through the physics raycaster on the main camera. The
+    // scope injects everything before the first frame, so the stand views have their services when the rooms link them.
+    private static void BuildMuseumScene(GlobalData global, WorldMapSettings mapSettings, MuseumLayoutSettings museumLayout)
     {
         MetaGameplaySceneDIContainer scope = new GameObject("SceneScope").AddComponent<MetaGameplaySceneDIContainer>();
-        Camera camera = BuildStage(null, new Color(0.55f, 0.62f, 0.66f), new Color(0.18f, 0.20f, 0.24f));
+        MuseumView museum = MuseumBuilder.Build(museumLayout, global, scope);
+        Camera camera = BuildMuseumCamera(museum, museumLayout.background);
         WorldMapView map = WorldMapBuilder.Build(mapSettings, global, MetaGameplayType.NORMAL, mapSettings.normalScenePosition);
-        scope.metaGameplayCameraController = BuildMetaCameraRig(camera, map);
+        scope.metaGameplayCameraController = BuildMetaCameraRig(camera, map, museum);
         BuildWorldMapScreens(scope, camera, map, mapSettings);
         WorldMapScreensBuilder.BuildNormalScreens(mapSettings, scope.AutoInjectGameObjects);
-        var museum = new GameObject("Museum").AddComponent<MuseumView>();
         MuseumScreensBuilder.Build(scope, museum);
+    }
+
+    // The main camera starts where the museum's view puts it; its near plane is close enough that an income coin
+    // flying to a point 0.1 in front of it is never clipped.
+    private static Camera BuildMuseumCamera(MuseumView museum, Color background)
+    {
+        GameObject cameraObject = GameObject.Create("Main Camera");
+        cameraObject.Tag = Camera.MainCameraTag;
+        Vector3 follow = museum.CameraFollow!.Position;
+        cameraObject.Transform.Position = follow - new Vector3(0f, 0f, museum.CameraDistance);
+        cameraObject.Transform.Rotation = QuaternionMath.Euler(museum.CameraPitch, 0f, 0f);
+        Camera camera = cameraObject.AddComponent<Camera>();
+        camera.FieldOfView = museum.CameraFieldOfView;
+        camera.NearClipPlane = museum.NearClipPlane;
+        camera.ClearFlags = CameraClearFlags.SolidColor;
+        camera.BackgroundColor = background;
+        camera.CullingMask = ModelPreview.OutsideMask;
+        return camera;
     }
 
     // The casual meta scene is its tab shell over the world map; the tabs draw their own titles, so the stage has none.
@@ -148,9 +168,9 @@ public static class GameScenes
         scope.AutoInjectGameObjects.Add(map.Root!.GameObject);
     }
 
-    // The museum's view stands where the stage put the camera (its virtual camera at its rig point's origin, where the
-    // controller puts it back); the map's frames the chart. The museum's is live first.
-    private static MetaGameplayCameraController BuildMetaCameraRig(Camera camera, WorldMapView map)
+    // The museum's view follows the pan point from a fixed distance behind it (its offset runs along z only, so the
+    // point's scale, the visible area, does not stretch it); the map's frames the chart. The museum's is live first.
+    private static MetaGameplayCameraController BuildMetaCameraRig(Camera camera, WorldMapView map, MuseumView museumView)
     {
         GameObject rig = GameObject.Create("MetaCameraRig");
         GameObject museumPoint = GameObject.Create("MuseumCameraPoint", rig.Transform);
@@ -158,12 +178,16 @@ public static class GameScenes
         museumPoint.Transform.Rotation = camera.Transform.Rotation;
         VirtualCamera museum = GameObject.Create("MuseumCameraView", museumPoint.Transform).AddComponent<VirtualCamera>();
         museum.FieldOfView = camera.FieldOfView;
+        museum.NearClipPlane = museumView.NearClipPlane;
+        museum.Follow = museumView.CameraFollow;
+        museum.FollowOffset = new Vector3(0f, 0f, -museumView.CameraDistance);
 
         GameObject mapPoint = GameObject.Create("ChooseMissionCameraView", rig.Transform);
         mapPoint.Transform.Position = map.CameraPosition;
         mapPoint.Transform.Rotation = map.CameraRotation;
         VirtualCamera chooseMission = mapPoint.AddComponent<VirtualCamera>();
         chooseMission.FieldOfView = map.CameraFieldOfView;
+        chooseMission.NearClipPlane = museumView.NearClipPlane;
         chooseMission.Enabled = false;
 
         CameraBrain brain = camera.GameObject.AddComponent<CameraBrain>();

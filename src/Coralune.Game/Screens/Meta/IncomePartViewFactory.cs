@@ -6,14 +6,14 @@ using Coralune.Game.Meta;
 namespace Coralune.Game.Screens;
 
 /// <summary>Makes the museum's income coin views, injected through the root container it was built with.</summary>
-public sealed class IncomePartViewFactory
+public class IncomePartViewFactory
 {
     public IncomePartViewFactory(IObjectResolver containerResolver) => ContainerResolver = containerResolver;
 
     public IObjectResolver ContainerResolver { get; }
 
     /// <summary>A new coin for <paramref name="part"/>, without a parent, injected and bound to the piece.</summary>
-    public IncomePartView InstanceIncomePartView(IncomePart part, StandView standView)
+    public virtual IncomePartView InstanceIncomePartView(IncomePart part, StandView standView)
     {
         ArgumentNullException.ThrowIfNull(part);
         GameObject instance = IncomePieceTemplates.View().Instantiate();

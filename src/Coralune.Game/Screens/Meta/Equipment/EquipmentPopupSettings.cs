@@ -39,8 +39,11 @@ public sealed class EquipmentPopupSettings : DataAsset
 
     // ----- layout -----
 
-    /// <summary>The opening button: its lower-left corner from the screen's lower-left corner, and its size.</summary>
+    /// <summary>The opening button: its corner from the screen corner of <see cref="openButtonAnchor"/>, and its size.</summary>
     public Vector2 openButtonPosition = new(40f, 30f);
+
+    /// <summary>The screen corner the opening button is placed from (0,0 bottom left, 1,0 bottom right).</summary>
+    public Vector2 openButtonAnchor = Vector2.Zero;
 
     public Vector2 openButtonSize = new(320f, 100f);
 

@@ -81,7 +81,7 @@ public static class EquipmentUpgradePopupBuilder
     private static void BuildOpenButton(Transform parent, EquipmentPopupSettings s)
     {
         Button button = Ui.CreateButton(parent, OpenButtonName, s.openButtonLabel, color: s.secondaryButtonColor);
-        button.RectTransform.Place(Vector2.Zero, s.openButtonPosition, s.openButtonSize);
+        button.RectTransform.Place(s.openButtonAnchor, s.openButtonPosition, s.openButtonSize);
         Text label = button.Transform.Find("Label")!.GameObject.GetComponent<Text>()!;
         label.FontSize = 36f;
         label.Bold = true;

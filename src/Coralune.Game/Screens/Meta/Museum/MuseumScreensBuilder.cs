@@ -21,7 +21,13 @@ public static class MuseumScreensBuilder
         EquipmentUpgradePopupBuilder.Build(canvas.Transform);
         EarlyAccessPopupBuilder.Build(canvas.Transform);
         scope.AutoInjectGameObjects.Add(canvas.GameObject);
-        MuseumBarsBuilder.Build(canvas);
+        MuseumBars bars = MuseumBarsBuilder.Build(canvas);
+        if (EngineObject.Alive(museum.RoomSelector))
+        {
+            museum.RoomSelector.RoomUI = bars.RoomPanel.GameObject;
+            museum.RoomSelector.RoomPanel = bars.RoomPanel;
+        }
+
         MuseumInventoryBuilder.Build(scope, canvas.Transform);
     }
 }

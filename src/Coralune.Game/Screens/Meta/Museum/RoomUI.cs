@@ -13,7 +13,7 @@ namespace Coralune.Game.Screens;
 /// it, shown only while the room has something left to restore and the inventory is not over it. The room selector
 /// hands it the room and switches the whole panel with the museum view.
 /// </summary>
-public class RoomUI : Behaviour
+public class RoomUI : Behaviour, IRoomPanel
 {
     public GameObject? controllWrapper;
     public Text? priceText;

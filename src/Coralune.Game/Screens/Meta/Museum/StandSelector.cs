@@ -1,4 +1,5 @@
 using Coralune.Engine;
+using Coralune.Engine.Async;
 using Coralune.Engine.Core;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
@@ -8,6 +9,10 @@ namespace Coralune.Game.Screens;
 /// <summary>The museum's one stand selection: the room view, the stand's index in it and what the selection is for.</summary>
 public class StandSelector : Behaviour
 {
+    private int currentStandIndex = -1;
+    private Artifact? cachedArtifact;
+    private UIInjector? uiInjector;
+
     public event Action<SelectionStandMode>? SelectionModeChanged;
 
     public RoomView? SelectedRoom { get; protected set; }
@@ -16,20 +21,82 @@ public class StandSelector : Behaviour
 
     public SelectionStandMode SelectionMode { get; protected set; }
 
-    public virtual void SelectRoom(RoomView roomView) => SelectedRoom = roomView;
+    /// <summary>The selected stand's index in the selected room; -1 when the selected view is not one of that room's.</summary>
+    public int CurrentStandIndex => currentStandIndex;
 
-    public virtual void SelectStand(StandView standView) => SelectedStand = standView;
+    public Artifact? CachedArtifact => cachedArtifact;
+
+    public void Construct(UIInjector uiInjector) => this.uiInjector = uiInjector;
+
+    public virtual void SelectRoom(RoomView roomView)
+    {
+        if (ReferenceEquals(roomView, SelectedRoom))
+        {
+            return;
+        }
+
+        SelectedRoom = roomView;
+        if (roomView is null)
+        {
+            return;
+        }
+
+        currentStandIndex = roomView.GetMainStandIndex() - 1;
+        SelectNextStand();
+    }
+
+    public virtual void SelectStand(StandView standView)
+    {
+        currentStandIndex = SelectedRoom is not null && standView is not null ? SelectedRoom.GetStandIndex(standView) : -1;
+        SelectedStand = standView;
+        if (uiInjector?.InventoryUI is { } inventory && EngineObject.Alive(inventory))
+        {
+            inventory.SetSelectedStand(standView);
+        }
+
+        ChangeSelectionMode(SelectionStandMode.COMMON);
+    }
 
     public virtual void SelectStand(Guid guid)
     {
+        StandView? view = SelectedRoom?.GetStand(guid);
+        if (view is not null)
+        {
+            SelectStand(view);
+            return;
+        }
+
+        // A stand of no selected room: nothing is selected, and the inventory hears so.
+        currentStandIndex = -1;
+        SelectedStand = null;
+        if (uiInjector?.InventoryUI is { } inventory && EngineObject.Alive(inventory))
+        {
+            inventory.SetSelectedStand(null);
+        }
+
+        ChangeSelectionMode(SelectionStandMode.COMMON);
     }
 
     public virtual void SelectNextStand()
     {
+        if (SelectedRoom is not { } room)
+        {
+            return;
+        }
+
+        currentStandIndex++;
+        SelectWhenLinked(room.GetNextStandView(currentStandIndex)).Forget("next stand");
     }
 
     public virtual void SelectPreviousStand()
     {
+        if (SelectedRoom is not { } room)
+        {
+            return;
+        }
+
+        currentStandIndex--;
+        SelectWhenLinked(room.GetPreviousStandView(currentStandIndex)).Forget("previous stand");
     }
 
     public virtual void ChangeSelectionMode(SelectionStandMode mode)
@@ -38,7 +105,24 @@ public class StandSelector : Behaviour
         SelectionModeChanged?.Invoke(mode);
     }
 
-    public virtual void StartPlaceArtifact(Artifact artifact) => ChangeSelectionMode(SelectionStandMode.PLACING_ARTEFACT);
+    public virtual void StartPlaceArtifact(Artifact artifact)
+    {
+        ChangeSelectionMode(SelectionStandMode.PLACING_ARTEFACT);
+        cachedArtifact = artifact;
+    }
 
-    public virtual void StopPlacingArtifact() => ChangeSelectionMode(SelectionStandMode.COMMON);
+    public virtual void StopPlacingArtifact()
+    {
+        cachedArtifact = null;
+        ChangeSelectionMode(SelectionStandMode.COMMON);
+    }
+
+    private async Task SelectWhenLinked(Task<StandView?> pending)
+    {
+        StandView? view = await pending;
+        if (view is not null && IsAlive && EngineObject.Alive(view))
+        {
+            SelectStand(view);
+        }
+    }
 }

@@ -120,9 +120,9 @@ public sealed class MuseumTopBarTests
         game.Ui.Tap(MuseumBarsBuilder.CollectAllButtonName);
         Assert.False(button.ActiveSelf);
         Assert.Equal(0f, stand.ConsumedIncome);
-        game.Host.Seconds(1f);
+        game.Host.Seconds(3f); // the stand's coins fly to the counter and pay as they land
         Assert.False(button.ActiveSelf);
-        Assert.Equal(gold + income, Service<PlayerMetaController>().Gold, 2); // no coin views here: the pieces pay at once
+        Assert.Equal(gold + income, Service<PlayerMetaController>().Gold, 2);
         clock.Advance(TimeSpan.FromMinutes(30));
         game.Host.Frames(2);
         Assert.True(stand.ConsumedIncome > 0f);

@@ -24,10 +24,11 @@ public sealed class RoomPanelTests
         PlayerMetaController wallet = Service<PlayerMetaController>();
         LinkableRoomView view = new GameObject("ReefRoomView").AddComponent<LinkableRoomView>();
 
-        // Not linked yet: the panel waits and stays as it was.
+        // Not linked yet: the panel waits and stays as it was (off here; the museum's own default room had shown it).
+        panel.controllWrapper!.SetActive(false);
         panel.SetSelectedRoom(view);
         game.Host.Frames(3);
-        Assert.False(panel.controllWrapper!.ActiveSelf);
+        Assert.False(panel.controllWrapper.ActiveSelf);
         view.Link(room);
         game.Host.Frames(1);
         Assert.True(panel.controllWrapper.ActiveSelf);
