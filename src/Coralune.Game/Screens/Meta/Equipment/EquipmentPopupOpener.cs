@@ -7,7 +7,8 @@ using Coralune.Game.Meta;
 namespace Coralune.Game.Screens;
 
 /// <summary>
-/// The museum's button that opens the equipment popup; it is there only while the museum itself is shown.
+/// The museum's button that opens the equipment popup; it is there only while the museum itself is shown and the
+/// inventory is not over it (its stand panel takes the same corner).
 /// </summary>
 public sealed class EquipmentPopupOpener : Behaviour
 {
@@ -25,6 +26,12 @@ public sealed class EquipmentPopupOpener : Behaviour
         {
             viewStateSwitcher.StateChanged -= HandleStateChanged;
         }
+
+        if (uiInjector is not null)
+        {
+            uiInjector.OnPopupShown -= HandlePopupChanged;
+            uiInjector.OnPopupHided -= HandlePopupChanged;
+        }
     }
 
     private void Construct(ViewStateSwitcher viewStateSwitcher, UIInjector uiInjector)
@@ -32,14 +39,18 @@ public sealed class EquipmentPopupOpener : Behaviour
         this.viewStateSwitcher = viewStateSwitcher;
         this.uiInjector = uiInjector;
         viewStateSwitcher.StateChanged += HandleStateChanged;
+        uiInjector.OnPopupShown += HandlePopupChanged;
+        uiInjector.OnPopupHided += HandlePopupChanged;
         HandleStateChanged(viewStateSwitcher.CurrentState);
     }
+
+    private void HandlePopupChanged(string key) => HandleStateChanged(viewStateSwitcher!.CurrentState);
 
     private void HandleStateChanged(MetaGameplayViewState state)
     {
         if (Alive(button))
         {
-            button.GameObject.SetActive(state == MetaGameplayViewState.MUSEUM);
+            button.GameObject.SetActive(state == MetaGameplayViewState.MUSEUM && uiInjector?.IsPopupEnabled(UIKeys.INVENTORY) != true);
         }
     }
 

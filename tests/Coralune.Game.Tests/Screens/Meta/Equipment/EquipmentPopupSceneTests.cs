@@ -99,6 +99,19 @@ public sealed class EquipmentPopupSceneTests
         Assert.False(popup.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void The_opening_button_gives_way_to_the_inventory_and_comes_back_when_it_closes()
+    {
+        using var game = new RealDive(save: Save(level: 2, found: 1, gold: 5000f));
+        GameObject opener = Objects.FindObject(EquipmentUpgradePopupBuilder.OpenButtonName, includeInactive: true)!;
+        Assert.True(opener.ActiveSelf);
+        UIInjector ui = Service<UIInjector>();
+        ui.ShowUI(UIKeys.INVENTORY);
+        Assert.False(opener.ActiveSelf);
+        ((IUIPopup)ui.InventoryUI!).InvokeCloseUI();
+        Assert.True(opener.ActiveSelf);
+    }
+
     private static Action<MemoryKeyValueStore> Save(int level, int found, float gold) => store =>
     {
         var tutorial = new TutorialSaveLoadData();
