@@ -50,6 +50,12 @@ public static class ArtefactModelBuilder
             return description;
         }
 
+        // Asking for the stone itself (the unknown artefact's silhouette) is no missing model.
+        if (string.Equals(modelName, PlaceholderName, StringComparison.Ordinal))
+        {
+            return Placeholder.Value;
+        }
+
         lock (Materials)
         {
             if (ReportedMissing.Add(modelName ?? string.Empty))

@@ -23,6 +23,9 @@ public static class WorldMapSprites
         foreach ((RegionDataAsset region, Color color) in regions)
         {
             Register(region.SelectRegionUIIcon, () => Badge(region.SelectRegionUIIcon!, color));
+
+            // The museum inventory's region tabs show the same badge.
+            Register(region.InventoryTabIcon, () => Badge(region.InventoryTabIcon!, color));
         }
 
         foreach (LocationDataAsset? location in global.Locations)
