@@ -7,15 +7,15 @@ using Coralune.Game.Meta;
 namespace Coralune.Bench;
 
 /// <summary>
-/// The casual meta scene as the executable opens it on a save past the tutorial with <c>coins</c> in the wallet,
-/// headless on a 1280x720 screen, run until the scene is active and its loading overlay is done. Disposing ends the
-/// host and removes the content cache.
+/// A meta scene as the executable opens it on a save past the tutorial with <c>coins</c> in the wallet (and whatever
+/// <c>save</c> adds), headless on a 1280x720 screen, run until the mode's scene is active and its loading overlay is
+/// done. Disposing ends the host and removes the content cache.
 /// </summary>
 internal sealed class BenchMetaScene : IDisposable
 {
     private readonly BenchGame _game;
 
-    public BenchMetaScene(float coins)
+    public BenchMetaScene(float coins, MetaGameplayType mode = MetaGameplayType.CASUAL, Action<MemoryKeyValueStore>? save = null)
     {
         var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
         var tutorial = new TutorialSaveLoadData();
@@ -25,7 +25,9 @@ internal sealed class BenchMetaScene : IDisposable
         }
 
         store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData> { tutorial, new PlayerMetaSaveData { Coins = coins } });
-        _game = new BenchGame(store, MetaGameplayType.CASUAL, static () => !LoadingSceneManager.LoadInProgress && SceneManager.ActiveScene?.Name == GameScenes.CasualMuseumScene);
+        save?.Invoke(store);
+        string scene = mode == MetaGameplayType.CASUAL ? GameScenes.CasualMuseumScene : GameScenes.MuseumScene;
+        _game = new BenchGame(store, mode, () => !LoadingSceneManager.LoadInProgress && SceneManager.ActiveScene?.Name == scene);
     }
 
     public HeadlessHost Host => _game.Host;

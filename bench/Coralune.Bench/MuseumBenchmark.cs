@@ -1,10 +1,8 @@
 using BenchmarkDotNet.Attributes;
 using Coralune.Engine;
-using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.DI;
 using Coralune.Engine.Storage;
-using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
@@ -20,40 +18,24 @@ namespace Coralune.Bench;
 [MemoryDiagnoser]
 public class MuseumBenchmark
 {
-    private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-bench-" + Guid.NewGuid().ToString("N"));
+    private BenchMetaScene _scene = null!;
     private HeadlessHost _host = null!;
 
     [GlobalSetup]
     public void Setup()
     {
         RandomSource.Shared = new SeededRandom(17);
-        GameContent content = GameContent.LoadDefault();
-        _host = new HeadlessHost(1f / 60f);
-        Screen.SetSize(1280, 720);
-        var store = new MemoryKeyValueStore(SaveRecordCatalog.Create());
-        var tutorial = new TutorialSaveLoadData();
-        foreach (string step in TutorialSteps.MissionsOrder)
+        _scene = new BenchMetaScene(1_000_000f, MetaGameplayType.NORMAL, static store =>
         {
-            tutorial.CompletedSteps.Add(step);
-        }
+            var rooms = new List<RoomSaveData>();
+            foreach (string id in new[] { "room_harbor", "room_temple", "room_abyss" })
+            {
+                rooms.Add(new RoomSaveData(id) { AlreadyOpened = true, RestoredElements = new List<string>(), Stands = new List<StandSaveData>(), MainStand = new StandSaveData(Guid.NewGuid()) { Bought = true } });
+            }
 
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_COMMON_KEY, new List<ISaveLoadData> { tutorial, new PlayerMetaSaveData { Coins = 1_000_000f } });
-        var rooms = new List<RoomSaveData>();
-        foreach (string id in new[] { "room_harbor", "room_temple", "room_abyss" })
-        {
-            rooms.Add(new RoomSaveData(id) { AlreadyOpened = true, RestoredElements = new List<string>(), Stands = new List<StandSaveData>(), MainStand = new StandSaveData(Guid.NewGuid()) { Bought = true } });
-        }
-
-        store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA, new List<ISaveLoadData> { new MuseumSaveData { SavedRooms = rooms } });
-        SaveStore.Current = store;
-        ContentCatalog catalog = ContentCatalog.Open(Path.Combine(Path.GetDirectoryName(content.DataDirectory)!, "remote"), new ContentDeliverySettings { CacheDirectory = _cache });
-        catalog.DefaultLayer = DiveLayers.Decoration;
-        ContentCatalog.Current = catalog;
-        GameScenes.Register(content, MetaGameplayType.NORMAL);
-        _host.Start(GameScenes.Startup);
-        _host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && SceneManager.ActiveScene?.Name == GameScenes.MuseumScene, 600);
-        LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
-        _host.FramesUntil(() => !overlay.LoadingInProgress, 600);
+            store.WriteList(SaveDataIds.FileNames.SAVE_LOAD_NOT_CASUAL_DATA, new List<ISaveLoadData> { new MuseumSaveData { SavedRooms = rooms } });
+        });
+        _host = _scene.Host;
 
         IObjectResolver services = Objects.FindFirst<GlobalDIContainer>()!.Container!;
         MuseumSystem museum = services.Resolve<MuseumSystem>();
@@ -93,17 +75,7 @@ public class MuseumBenchmark
     }
 
     [GlobalCleanup]
-    public void Cleanup()
-    {
-        _host.Dispose();
-        try
-        {
-            Directory.Delete(_cache, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Cleanup() => _scene.Dispose();
 
     [Benchmark]
     public void Frame() => _host.Frames(1);

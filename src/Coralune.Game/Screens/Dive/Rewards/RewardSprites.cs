@@ -80,24 +80,11 @@ public static class RewardSprites
         return new Sprite(name, new UiTexture(name, w, h, pixels));
     }
 
+    // The shade is asked in grid units (Units across the picture) at each pixel's centre.
     private static Sprite Picture(string name, Func<Vector2, Vector4> shade)
     {
-        byte[] pixels = new byte[Size * Size * 4];
-        float scale = Units / Size;
-        for (int y = 0; y < Size; y++)
-        {
-            for (int x = 0; x < Size; x++)
-            {
-                Vector4 c = Vector4.Clamp(shade(new Vector2((x + 0.5f) * scale, (y + 0.5f) * scale)), Vector4.Zero, Vector4.One);
-                int i = ((y * Size) + x) * 4;
-                pixels[i] = (byte)MathF.Round(c.X * 255f);
-                pixels[i + 1] = (byte)MathF.Round(c.Y * 255f);
-                pixels[i + 2] = (byte)MathF.Round(c.Z * 255f);
-                pixels[i + 3] = (byte)MathF.Round(c.W * 255f);
-            }
-        }
-
-        return new Sprite(name, new UiTexture(name, Size, Size, pixels));
+        const float scale = Units / Size;
+        return new Sprite(name, BuiltInSprites.Texture(name, Size, Size, (x, y) => shade(new Vector2(x * scale, y * scale))));
     }
 
     // Coverage of a shape at signed distance d in grid units (negative inside), about one texture pixel soft.
