@@ -13,9 +13,9 @@ public abstract class TutorialSceneFixture : UiSceneFixture
     {
     }
 
-    protected List<string> Log { get; } = new();
+    protected List<string> Trace { get; } = new();
 
-    protected string Joined => string.Join(' ', Log);
+    protected string Joined => string.Join(' ', Trace);
 
     protected TutorialSystem Tutorial { get; private set; } = new(new SaveLoadSystem());
 

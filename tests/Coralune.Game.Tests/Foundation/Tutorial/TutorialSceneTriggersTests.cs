@@ -31,7 +31,7 @@ public sealed class TutorialSceneTriggersTests : TutorialSceneFixture
             checker.tutorialSteps.Add(A);
             checker.DisableComponentOnStart = disableOnStart;
             ProbeComponent probe = Ui.Create("C", checker.Transform).GameObject.AddComponent<ProbeComponent>();
-            probe.log = Log;
+            probe.log = Trace;
         });
 
         ReachStep(inProgress ? A : TutorialStepsEnum.GOTO_COLLECTION);
@@ -39,6 +39,43 @@ public sealed class TutorialSceneTriggersTests : TutorialSceneFixture
         Assert.Equal(atInjection, Joined);
         Change();
         Assert.Equal(afterChange, Joined);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_enabler_and_the_blocker_switch_their_behaviours_and_objects_the_opposite_ways(bool blockerKind)
+    {
+        GameObject target = null!;
+        Behaviour behaviour = null!;
+        TutorialStepComponent component = null!;
+        Build(root =>
+        {
+            target = Ui.Create("Target", root).GameObject;
+            behaviour = Ui.Create("Behaviour", root).GameObject.AddComponent<TutorialPositionLinker>();
+            GameObject holder = Ui.Create("Kind", root).GameObject;
+            if (blockerKind)
+            {
+                TutorialComponentsBlockerComponent blocker = holder.AddComponent<TutorialComponentsBlockerComponent>();
+                blocker.DisableObjects.Add(target);
+                blocker.DisableComponents.Add(behaviour);
+                component = blocker;
+            }
+            else
+            {
+                TutorialComponentsEnablerComponent enabler = holder.AddComponent<TutorialComponentsEnablerComponent>();
+                enabler.ActivateObjects.Add(target);
+                enabler.ActivateComponents.Add(behaviour);
+                component = enabler;
+            }
+        });
+
+        using LogCapture log = Log.Capture();
+        component.EnableComponent();
+        Assert.Equal((!blockerKind, !blockerKind), (target.ActiveSelf, behaviour.Enabled));
+        component.DisableComponent();
+        Assert.Equal((blockerKind, blockerKind), (target.ActiveSelf, behaviour.Enabled));
+        Assert.Equal(blockerKind ? new[] { "ENABLE" } : Array.Empty<string>(), log.Messages.ToArray());
     }
 
     [Fact]

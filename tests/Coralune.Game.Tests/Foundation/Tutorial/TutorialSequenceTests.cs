@@ -16,7 +16,7 @@ public sealed class TutorialSequenceTests : TutorialSceneFixture
     private ProbeUnit Unit(string name, params TutorialStepsEnum[] startSteps)
     {
         ProbeUnit unit = new GameObject(name).AddComponent<ProbeUnit>();
-        unit.log = Log;
+        unit.log = Trace;
         unit.AvailableStepsToStart.AddRange(startSteps);
         sequence.tutorialSequenceUnits.Add(unit);
         return unit;
@@ -106,7 +106,7 @@ public sealed class TutorialSequenceTests : TutorialSceneFixture
         block.AvailableStepsToStart.Add(A);
         block.CompleteSteps.Add(A);
         ProbeComponent hint = new GameObject("Hint").AddComponent<ProbeComponent>();
-        hint.log = Log;
+        hint.log = Trace;
         block.tutorialStepComponents.Add(hint);
         sequence.tutorialSequenceUnits.Add(block);
         Unit("Next").done = false;
@@ -190,7 +190,7 @@ public sealed class TutorialSequenceTests : TutorialSceneFixture
         unit.done = false;
         unit.CompleteSteps.Add(A);
         ProbeComponent hint = new GameObject("Hint").AddComponent<ProbeComponent>();
-        hint.log = Log;
+        hint.log = Trace;
         unit.tutorialStepComponents.Add(hint);
         Unit("After");
         InjectAll();
