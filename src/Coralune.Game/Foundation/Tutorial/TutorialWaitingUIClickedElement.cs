@@ -11,7 +11,7 @@ namespace Coralune.Game.Foundation;
 /// press to what lies beneath, so it can never hold the player behind a blocker.
 /// </summary>
 public sealed class TutorialWaitingUIClickedElement : Graphic, IPointerClickHandler, IPointerDownHandler, IPointerUpHandler,
-    IPointerEnterHandler, IPointerExitHandler
+    IPointerEnterHandler, IPointerExitHandler, IPointerMoveHandler
 {
     public RectTransform? uiElement;
 
@@ -20,6 +20,7 @@ public sealed class TutorialWaitingUIClickedElement : Graphic, IPointerClickHand
     private IPointerUpHandler? targetUpHandler;
     private IPointerEnterHandler? targetEnterHandler;
     private IPointerExitHandler? targetExitHandler;
+    private IPointerMoveHandler? targetMoveHandler;
 
     public event Action? OnCLicked;
 
@@ -97,6 +98,14 @@ public sealed class TutorialWaitingUIClickedElement : Graphic, IPointerClickHand
         }
     }
 
+    public void OnPointerMove(PointerEventData eventData)
+    {
+        if (HasElement)
+        {
+            targetMoveHandler?.OnPointerMove(eventData);
+        }
+    }
+
     protected override void Awake()
     {
         base.Awake();
@@ -118,5 +127,6 @@ public sealed class TutorialWaitingUIClickedElement : Graphic, IPointerClickHand
         targetUpHandler = element?.GetComponent<IPointerUpHandler>();
         targetEnterHandler = element?.GetComponent<IPointerEnterHandler>();
         targetExitHandler = element?.GetComponent<IPointerExitHandler>();
+        targetMoveHandler = element?.GetComponent<IPointerMoveHandler>();
     }
 }

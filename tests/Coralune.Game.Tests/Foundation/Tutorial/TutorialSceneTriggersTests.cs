@@ -170,6 +170,46 @@ public sealed class TutorialSceneTriggersTests : TutorialSceneFixture
     }
 
     [Fact]
+    public void The_overlay_hands_presses_and_enter_to_the_element_only_inside_and_up_move_and_exit_wherever()
+    {
+        ElementProbe probe = null!;
+        Build(root =>
+        {
+            Image element = Box(root, "Element", new Vector2(200f, 100f), ButtonCentre);
+            probe = element.GameObject.AddComponent<ElementProbe>();
+            RectTransform over = Ui.Create("Overlay", root);
+            over.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1920f, 1080f));
+            over.GameObject.AddComponent<TutorialWaitingUIClickedElement>().uiElement = element.RectTransform;
+        });
+
+        Driver.MoveTo(OtherCentre).MoveTo(OtherCentre + Vector2.One);
+        Assert.Equal("Move Move", probe.Joined); // over the overlay outside the element: only the moves are handed on
+        Driver.MoveTo(new Vector2(-50f, -50f)).MoveTo(ButtonCentre).Press().Release();
+        Driver.MoveTo(OtherCentre).Press().Release().MoveTo(new Vector2(-50f, -50f));
+        Assert.Equal("Move Move Exit Enter Move Down Up Click Move Up Exit", probe.Joined);
+    }
+
+    private sealed class ElementProbe : Behaviour, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler, IPointerEnterHandler,
+        IPointerExitHandler, IPointerMoveHandler
+    {
+        private readonly List<string> events = new();
+
+        public string Joined => string.Join(' ', events);
+
+        public void OnPointerDown(PointerEventData eventData) => events.Add("Down");
+
+        public void OnPointerUp(PointerEventData eventData) => events.Add("Up");
+
+        public void OnPointerClick(PointerEventData eventData) => events.Add("Click");
+
+        public void OnPointerEnter(PointerEventData eventData) => events.Add("Enter");
+
+        public void OnPointerExit(PointerEventData eventData) => events.Add("Exit");
+
+        public void OnPointerMove(PointerEventData eventData) => events.Add("Move");
+    }
+
+    [Fact]
     public void At_the_last_equipment_level_the_overlay_is_cleared_and_lets_every_press_through_the_blocker()
     {
         (Button button, Button other, TutorialWaitingUIClickedElement overlay) = MakeOverlay();
