@@ -2,6 +2,7 @@ using System.Numerics;
 using Coralune.Engine;
 using Coralune.Engine.Core;
 using Coralune.Engine.UI;
+using Coralune.Engine.Tests.Core;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
 
@@ -178,6 +179,36 @@ public sealed class TutorialSequenceTests : TutorialSceneFixture
         Assert.False(hint.IsHiding);
         Host.Frames(1);
         Assert.False(hint.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_sequence_waiting_on_a_unit_and_a_hand_following_its_target_allocate_nothing_per_frame()
+    {
+        Transform target = null!;
+        Build(root =>
+        {
+            target = Ui.Create("Target", root);
+            Ui.Create("Hand", root).GameObject.AddComponent<TutorialPositionLinker>().target = target;
+        });
+        ReachStep(A);
+        MakeSequence(A);
+        Unit("Waiting", A).done = false;
+        InjectAll();
+        for (int i = 0; i < 30; i++)
+        {
+            target.Position = new Vector3(i, 0f, 0f);
+            Host.Frames(1);
+        }
+
+        long before = ThreadAllocations.Start();
+        for (int i = 0; i < 60; i++)
+        {
+            target.Position = new Vector3(i, 1f, 0f);
+            Host.Frames(1);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal("Waiting>", Joined);
     }
 
     [Fact]
