@@ -18,7 +18,8 @@ namespace Coralune.Engine.UI;
 /// it moves. A drag cancels the click: the press gets pointer up at once when it is not the drag handler.</item>
 /// <item>Release: pointer up on the pressed object, click when released over the same click handler without a drag, drop
 /// on the object under the pointer, end drag.</item>
-/// <item>Enter and exit follow the hovered object and its ancestors; the wheel scrolls the nearest scroll handler.</item>
+/// <item>Enter and exit follow the hovered object and its ancestors, which get pointer move in every frame the pointer
+/// moved; the wheel scrolls the nearest scroll handler.</item>
 /// </list>
 /// </summary>
 public sealed class EventSystem : Behaviour
@@ -225,6 +226,14 @@ public sealed class EventSystem : Behaviour
         }
 
         ChangeHover(d, current);
+        if (d.Delta != Vector2.Zero)
+        {
+            for (int i = 0; i < d.Hovered.Count; i++)
+            {
+                ExecuteEvents.Execute(d.Hovered[i], d, ExecuteEvents.PointerMoveHandler);
+            }
+        }
+
         if (held && !released)
         {
             Drag(d);

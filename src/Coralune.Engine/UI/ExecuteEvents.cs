@@ -13,6 +13,7 @@ public static class ExecuteEvents
 
     public static readonly EventFunction<IPointerEnterHandler> PointerEnterHandler = static (h, e) => h.OnPointerEnter(e);
     public static readonly EventFunction<IPointerExitHandler> PointerExitHandler = static (h, e) => h.OnPointerExit(e);
+    public static readonly EventFunction<IPointerMoveHandler> PointerMoveHandler = static (h, e) => h.OnPointerMove(e);
     public static readonly EventFunction<IPointerDownHandler> PointerDownHandler = static (h, e) => h.OnPointerDown(e);
     public static readonly EventFunction<IPointerUpHandler> PointerUpHandler = static (h, e) => h.OnPointerUp(e);
     public static readonly EventFunction<IPointerClickHandler> PointerClickHandler = static (h, e) => h.OnPointerClick(e);
@@ -132,6 +133,7 @@ public static class ExecuteEvents
             {
                 var t when t == typeof(IPointerEnterHandler) => PointerEnterHandler,
                 var t when t == typeof(IPointerExitHandler) => PointerExitHandler,
+                var t when t == typeof(IPointerMoveHandler) => PointerMoveHandler,
                 var t when t == typeof(IPointerDownHandler) => PointerDownHandler,
                 var t when t == typeof(IPointerUpHandler) => PointerUpHandler,
                 var t when t == typeof(IPointerClickHandler) => PointerClickHandler,

@@ -115,6 +115,29 @@ public sealed class EventTests : UiFixture
     }
 
     [Fact]
+    public void Pointer_move_reaches_the_hovered_object_and_its_ancestors_only_in_frames_the_pointer_moved()
+    {
+        MoveProbe parent = null!;
+        MoveProbe child = null!;
+        Build(root =>
+        {
+            Image p = Box(root, "P", Centre, new Vector2(600f, 200f));
+            parent = p.GameObject.AddComponent<MoveProbe>();
+            child = Box(p.Transform, "A", new Vector2(800f, 540f), new Vector2(100f, 100f)).GameObject.AddComponent<MoveProbe>();
+        });
+
+        Driver.MoveTo(new Vector2(800f, 540f)).MoveTo(new Vector2(810f, 540f)).Frames(2).MoveTo(new Vector2(1100f, 540f)).MoveTo(new Vector2(10f, 10f));
+        Assert.Equal((2, 3), (child.Moves, parent.Moves)); // entering and the nudge reach both, the still frames nothing, then the parent alone
+    }
+
+    private sealed class MoveProbe : Behaviour, IPointerMoveHandler
+    {
+        public int Moves { get; private set; }
+
+        public void OnPointerMove(PointerEventData eventData) => Moves++;
+    }
+
+    [Fact]
     public void Button_listeners_can_be_added_removed_and_cleared_and_a_locked_button_ignores_clicks()
     {
         var calls = new List<string>();
