@@ -154,6 +154,7 @@ public static class GameScenes
         camera.FieldOfView = map.CameraFieldOfView;
         BuildWorldMapScreens(scope, camera, map, mapSettings);
         CasualMetaScreensBuilder.Build(scope, map);
+        TutorialLayoutBuilder.Build(scope, CasualMuseumScene);
     }
 
     // What both meta scenes share around the map: the main canvas the overlays convert to, the pin layer, the

@@ -1,0 +1,9 @@
+namespace Coralune.Game.Foundation;
+
+/// <summary>A step the scene completes as soon as it is entered while that step is in progress.</summary>
+public sealed class TutorialStepTriggerLayout
+{
+    public string Step { get; set; } = string.Empty;
+
+    public bool Apply { get; set; }
+}
