@@ -18,6 +18,7 @@ public sealed class TutorialHintGate : TutorialStepComponent
     public GameObject? shownWith;
     public GameObject? hiddenWith;
     public RectTransform? frame;
+    public TutorialPositionLinker? hand;
     public bool whenInteractable;
 
     private bool stepActive;
@@ -87,8 +88,15 @@ public sealed class TutorialHintGate : TutorialStepComponent
 
         if (Alive(frame))
         {
+            // The element's pivot may be any corner: the frame goes on its middle, and the hand follows the frame.
+            Span<Vector3> corners = stackalloc Vector3[4];
+            element.GetWorldCorners(corners);
             frame.SizeDelta = element.Size + new Vector2(24f, 24f);
-            frame.Position = element.Position;
+            frame.Position = (corners[0] + corners[2]) * 0.5f;
+            if (Alive(hand))
+            {
+                hand.SetTarget(frame);
+            }
         }
 
         if (!whenInteractable)

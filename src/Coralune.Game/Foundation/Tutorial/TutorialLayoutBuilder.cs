@@ -21,6 +21,9 @@ public static class TutorialLayoutBuilder
     public const string FolderName = "tutorial";
     public const string EquipmentUpgradeLinker = "equipmentUpgrade";
 
+    /// <summary>The layout every dive scene shares (the dives are one assembly whatever the location).</summary>
+    public const string DiveLayout = "Dive";
+
     private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
     private static readonly Color Dim = new(0f, 0.03f, 0.06f, 0.55f);
     private static readonly Color Gold = new(0.98f, 0.80f, 0.30f, 1f);
@@ -31,7 +34,7 @@ public static class TutorialLayoutBuilder
     public static string DirectoryBesideData(string dataDirectory) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dataDirectory).TrimEnd(Path.DirectorySeparatorChar)) ?? ".", FolderName);
 
-    /// <summary>Builds the tutorial of <paramref name="sceneName"/> when the shipped content has one.</summary>
+    /// <summary>Builds the tutorial laid out as <paramref name="sceneName"/> when the shipped content has one.</summary>
     public static void Build(SceneScope scope, string sceneName)
     {
         ArgumentNullException.ThrowIfNull(scope);
@@ -233,6 +236,7 @@ public static class TutorialLayoutBuilder
         {
             TutorialPositionLinker hand = BuildHand(visual);
             hand.SetTarget(element);
+            gate.hand = hand;
 
             // Last, so it is the first thing a press meets.
             RectTransform overlayRect = Ui.Create("ClickOverlay", visual);
