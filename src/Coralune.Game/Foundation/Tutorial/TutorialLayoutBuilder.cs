@@ -53,7 +53,7 @@ public static class TutorialLayoutBuilder
         TutorialLayout? layout = Read(file, problems);
         if (layout is not null)
         {
-            Build(scope, layout, file, problems);
+            scope.AutoInjectGameObjects.Add(Build(layout, file, problems));
         }
 
         foreach (string problem in problems)
@@ -76,9 +76,9 @@ public static class TutorialLayoutBuilder
         }
     }
 
-    public static void Build(SceneScope scope, TutorialLayout layout, string file, List<string> problems)
+    /// <summary>Builds <paramref name="layout"/> over the scene and returns its root, to be injected.</summary>
+    public static GameObject Build(TutorialLayout layout, string file, List<string> problems)
     {
-        ArgumentNullException.ThrowIfNull(scope);
         ArgumentNullException.ThrowIfNull(layout);
         using ObjectBatch batch = ObjectBatch.Begin();
         Canvas canvas = Ui.CreateCanvas("TutorialCanvas", sortingOrder: 500);
@@ -105,7 +105,7 @@ public static class TutorialLayoutBuilder
             BuildHint(root.Transform, layout.Hints[i], file, "hints[" + i + "]", problems);
         }
 
-        scope.AutoInjectGameObjects.Add(root);
+        return root;
     }
 
     private static TutorialStepsEnum? Step(string name, string file, string field, List<string> problems)
