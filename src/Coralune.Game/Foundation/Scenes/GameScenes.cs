@@ -62,6 +62,8 @@ public static class GameScenes
 
     private static void BuildStartup(GameContent content, MetaGameplayType mode)
     {
+        TutorialLayoutBuilder.StartOver();
+
         // The root scope comes first: its creation step composes the services and runs the bootstrap.
         var rootObject = new GameObject("GlobalDIContainer");
         GlobalDIContainer root = rootObject.AddComponent<GlobalDIContainer>();
@@ -123,6 +125,7 @@ public static class GameScenes
         BuildWorldMapScreens(scope, camera, map, mapSettings);
         WorldMapScreensBuilder.BuildNormalScreens(mapSettings, scope.AutoInjectGameObjects);
         MuseumScreensBuilder.Build(scope, museum);
+        TutorialLayoutBuilder.Build(scope, MuseumScene);
     }
 
     // The main camera starts where the museum's view puts it; its near plane is close enough that an income coin

@@ -24,6 +24,9 @@ public static class TutorialLayoutBuilder
     /// <summary>The layout every dive scene shares (the dives are one assembly whatever the location).</summary>
     public const string DiveLayout = "Dive";
 
+    // Whether the scene built last was a dive: a meta scene's "after a dive" steps need it.
+    private static bool lastWasDive;
+
     private static readonly JsonSerializerOptions Options = new() { PropertyNameCaseInsensitive = true, ReadCommentHandling = JsonCommentHandling.Skip };
     private static readonly Color Dim = new(0f, 0.03f, 0.06f, 0.55f);
     private static readonly Color Gold = new(0.98f, 0.80f, 0.30f, 1f);
@@ -34,10 +37,15 @@ public static class TutorialLayoutBuilder
     public static string DirectoryBesideData(string dataDirectory) =>
         Path.Combine(Path.GetDirectoryName(Path.GetFullPath(dataDirectory).TrimEnd(Path.DirectorySeparatorChar)) ?? ".", FolderName);
 
+    /// <summary>A new start-up: the next scene is not entered from a dive, whatever was played before.</summary>
+    public static void StartOver() => lastWasDive = false;
+
     /// <summary>Builds the tutorial laid out as <paramref name="sceneName"/> when the shipped content has one.</summary>
     public static void Build(SceneScope scope, string sceneName)
     {
         ArgumentNullException.ThrowIfNull(scope);
+        bool fromDive = lastWasDive;
+        lastWasDive = sceneName == DiveLayout;
         if (GameContent.Current is not { } content)
         {
             return;
@@ -53,7 +61,7 @@ public static class TutorialLayoutBuilder
         TutorialLayout? layout = Read(file, problems);
         if (layout is not null)
         {
-            scope.AutoInjectGameObjects.Add(Build(layout, file, problems));
+            scope.AutoInjectGameObjects.Add(Build(layout, file, problems, fromDive));
         }
 
         foreach (string problem in problems)
@@ -77,7 +85,7 @@ public static class TutorialLayoutBuilder
     }
 
     /// <summary>Builds <paramref name="layout"/> over the scene and returns its root, to be injected.</summary>
-    public static GameObject Build(TutorialLayout layout, string file, List<string> problems)
+    public static GameObject Build(TutorialLayout layout, string file, List<string> problems, bool fromDive = false)
     {
         ArgumentNullException.ThrowIfNull(layout);
         using ObjectBatch batch = ObjectBatch.Begin();
@@ -87,7 +95,7 @@ public static class TutorialLayoutBuilder
         for (int i = 0; i < layout.EnterSteps.Count; i++)
         {
             TutorialStepTriggerLayout entry = layout.EnterSteps[i];
-            if (Step(entry.Step, file, "enterSteps[" + i + "].step", problems) is { } step)
+            if (Step(entry.Step, file, "enterSteps[" + i + "].step", problems) is { } step && (fromDive || !entry.AfterDive))
             {
                 OnEnableCompleteTutorialStepTrigger trigger = GameObject.Create("EnterStep_" + entry.Step, root.Transform).AddComponent<OnEnableCompleteTutorialStepTrigger>();
                 trigger.TutorialStepId = step;

@@ -6,4 +6,7 @@ public sealed class TutorialStepTriggerLayout
     public string Step { get; set; } = string.Empty;
 
     public bool Apply { get; set; }
+
+    /// <summary>Only when the scene is entered from a dive (not opened for a look, nor after a dive that never started).</summary>
+    public bool AfterDive { get; set; }
 }

@@ -13,11 +13,11 @@ using static Coralune.Game.Tests.Dive.MetaScenes;
 namespace Coralune.Game.Tests.Foundation.Tutorial;
 
 /// <summary>
-/// A fresh casual game played by tapping only what the tutorial highlights: the first dive, then the meta scene's hints
+/// Fresh games played by tapping only what the tutorial highlights. Casual: the first dive, then the meta scene's hints
 /// one after the other up to the start of the second dive. Each hint shows at its step and leaves when it is done, a
 /// tap beside the highlighted element changes nothing, and a restart on the same saves resumes at the step reached.
 /// </summary>
-public sealed class CasualTutorialPlayTests
+public sealed class TutorialPlayTests
 {
     private const int Seed = 6;
 
@@ -129,6 +129,58 @@ public sealed class CasualTutorialPlayTests
             game.WaitForDiveStart();
             Assert.True(Service<TutorialSystem>().IsStepCompleted(TutorialSteps.START_SECOND_MISSION));
         }
+    }
+
+    [Fact]
+    public void In_the_museum_the_collection_hint_holds_the_map_button_and_the_collection_button_moves_the_tutorial_on_for_good()
+    {
+        MemoryKeyValueStore saves;
+        using (var game = new RealDive(seed: Seed))
+        {
+            saves = game.Store;
+            FinishMuseumFirstDive(game);
+            TutorialSystem tutorial = Service<TutorialSystem>();
+            Assert.True(tutorial.IsStepCompleted(TutorialSteps.FIRST_MISSION));
+            AssertOnlyHint(TutorialSteps.GOTO_COLLECTION);
+            game.Ui.Tap(WorldMapScreensBuilder.ChooseMissionButtonName).Frames(3);
+            Assert.Equal(MetaGameplayViewState.MUSEUM, Service<ViewStateSwitcher>().CurrentState);
+            Assert.True(tutorial.StepInProgress(TutorialSteps.GOTO_COLLECTION));
+            game.Ui.Tap(MuseumInventoryBuilder.OpenButtonName).Frames(4);
+            Assert.True(tutorial.IsStepCompleted(TutorialSteps.GOTO_COLLECTION));
+            Assert.False(HintShown(TutorialSteps.GOTO_COLLECTION));
+
+            // The income's hint keeps away while the collection is open over it.
+            Assert.True(tutorial.StepInProgress(TutorialSteps.CLAIM_INCOME));
+            AssertOnlyHint(null);
+        }
+
+        using var restarted = new RealDive(store: saves);
+        Assert.Equal(GameScenes.MuseumScene, SceneManager.ActiveScene!.Name);
+        Assert.True(Service<TutorialSystem>().StepInProgress(TutorialSteps.CLAIM_INCOME));
+    }
+
+    private static void FinishMuseumFirstDive(RealDive game)
+    {
+        FinishMissionPopup finish = Objects.FindFirst<FinishMissionPopup>(includeInactive: true)!;
+        foreach (ArtefactSpawner point in game.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).Take(3))
+        {
+            game.Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
+            game.Host.Frames(3);
+            game.Ui.Tap("InteractButton");
+            game.Seconds(0.5f);
+        }
+
+        game.Host.FramesUntil(() => finish.GameObject.ActiveInHierarchy, 120);
+        game.Seconds(1f);
+        game.Ui.Tap("FinishMissionButton");
+        game.Seconds(0.5f);
+        if (Objects.FindFirst<ConfirmationPopup>(includeInactive: true) is { } confirm && confirm.GameObject.ActiveInHierarchy)
+        {
+            game.Ui.Tap("ConfirmFinishButton");
+        }
+
+        game.WaitForMetaScene();
+        game.Host.Frames(3);
     }
 
     private static void FinishFirstDive(RealDive game)
