@@ -137,6 +137,7 @@ public static class DiveSceneAssembler
         CasualDiveInventoryBuilder.BuildInCasualMode(diver.Canvas.Transform, interaction);
         MiniMapManager miniMap = MiniMapBuilder.Build(scope, built, diver, locationManager, looks, tuning);
         SonarBuilder.BuildHudIcons(diver, miniMap);
+        TutorialLayoutBuilder.Build(scope, TutorialLayoutBuilder.DiveLayout);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
         LevelModeBuilder.Build(diver, built, tuning, title);
 

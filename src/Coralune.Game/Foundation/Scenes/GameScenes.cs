@@ -62,6 +62,8 @@ public static class GameScenes
 
     private static void BuildStartup(GameContent content, MetaGameplayType mode)
     {
+        TutorialLayoutBuilder.StartOver();
+
         // The root scope comes first: its creation step composes the services and runs the bootstrap.
         var rootObject = new GameObject("GlobalDIContainer");
         GlobalDIContainer root = rootObject.AddComponent<GlobalDIContainer>();
@@ -123,6 +125,7 @@ public static class GameScenes
         BuildWorldMapScreens(scope, camera, map, mapSettings);
         WorldMapScreensBuilder.BuildNormalScreens(mapSettings, scope.AutoInjectGameObjects);
         MuseumScreensBuilder.Build(scope, museum);
+        TutorialLayoutBuilder.Build(scope, MuseumScene);
     }
 
     // The main camera starts where the museum's view puts it; its near plane is close enough that an income coin
@@ -154,6 +157,7 @@ public static class GameScenes
         camera.FieldOfView = map.CameraFieldOfView;
         BuildWorldMapScreens(scope, camera, map, mapSettings);
         CasualMetaScreensBuilder.Build(scope, map);
+        TutorialLayoutBuilder.Build(scope, CasualMuseumScene);
     }
 
     // What both meta scenes share around the map: the main canvas the overlays convert to, the pin layer, the

@@ -59,23 +59,13 @@ public sealed class CasualLoopTests
             owned = collection.Artifacts.Values.Count(s => s.Amount > 0);
             Assert.True(owned >= 1);
 
-            // The collection shows the finds; an owned cell opens its card.
+            // The collection shows the finds.
             game.Ui.Tap("CollectionButton").Frames(3);
             Assert.Equal(CasualUIState.COLLECTION, tabs.CurrentState);
             InventoryUiCasual screen = Objects.FindFirst<InventoryUiCasual>(includeInactive: true)!;
             Assert.True(screen.IsShown);
-            ArtifactStack first = collection.Artifacts.Values.First(s => s.Amount > 0);
-            InventoryCollectionUI page = screen.CollectionUI.Values.First(p => p.Artefacts.ContainsKey(first.Key));
-            screen.SelectRegion(screen.CollectionUI.First(p => p.Value == page).Key);
-            game.Seconds(1f);
-            game.Ui.TapAt(UiDriver.CenterOf(page.Artefacts[first.Key].Transform as RectTransform ?? throw new InvalidOperationException()));
-            game.Seconds(0.6f);
-            ItemInfoPopup card = Objects.FindFirst<ItemInfoPopup>(includeInactive: true)!;
-            Assert.True(card.GameObject.ActiveInHierarchy);
-            card.Close();
-            game.Seconds(1f);
-
-            // Income builds up over time; collecting it pays the wallet.
+            // Income builds up over time; collecting it pays the wallet. The tutorial asks for this collect first, before
+            // anything else on the tab can be pressed.
             IncomeManagerCasual income = Service<IncomeManagerCasual>();
             game.Host.FramesUntil(() => income.ConsumedIncome >= CoraluneConstants.I.INCOME_COLLECTING_MIN_VALUE, 60 * 120);
             float beforeCollect = wallet.Gold;
@@ -101,6 +91,24 @@ public sealed class CasualLoopTests
 
             // Back on the map, the first pin (open) opens the start popup, whose button starts its dive.
             game.Ui.Tap("GlobalMapButton").Frames(3);
+            Assert.Equal(CasualUIState.GLOBAL_MAP, tabs.CurrentState);
+            // Once the tutorial lets go of the tabs, an owned cell of the collection opens its card.
+            game.Ui.Tap("CollectionButton").Frames(3);
+            Assert.Equal(CasualUIState.COLLECTION, tabs.CurrentState);
+            ArtifactStack first = collection.Artifacts.Values.First(s => s.Amount > 0);
+            InventoryCollectionUI page = screen.CollectionUI.Values.First(p => p.Artefacts.ContainsKey(first.Key));
+            screen.SelectRegion(screen.CollectionUI.First(p => p.Value == page).Key);
+            game.Seconds(1f);
+            game.Ui.TapAt(UiDriver.CenterOf(page.Artefacts[first.Key].Transform as RectTransform ?? throw new InvalidOperationException()));
+            game.Seconds(0.6f);
+            ItemInfoPopup card = Objects.FindFirst<ItemInfoPopup>(includeInactive: true)!;
+            Assert.True(card.GameObject.ActiveInHierarchy);
+            card.Close();
+            game.Seconds(1f);
+
+            game.Ui.Tap("GlobalMapButton").Frames(3);
+            Assert.Equal(CasualUIState.GLOBAL_MAP, tabs.CurrentState);
+
             MissionPin pin = Objects.FindObject("Pin_reef_shallows", includeInactive: true)!.GetComponent<MissionPin>()!;
             game.Ui.TapAt(ScreenPointOf(pin.Transform));
             game.Seconds(0.5f);
@@ -128,15 +136,17 @@ public sealed class CasualLoopTests
             owned = collection.Artifacts.Values.Sum(s => s.Amount);
         }
 
-        // The restart reads the same saves: the level, gold and finds are kept. Which scene opens is the tutorial's: its
-        // first step is completed by the tutorial's own scene triggers, so without them its dive is forced again.
+        // The restart reads the same saves: the level, gold and finds are kept. Which scene opens is the tutorial's: the
+        // meta scene completed its first step, and its start button the second dive's start, so the second dive (the
+        // grotto's wires) is forced until it is played.
         using var restarted = new RealDive(mode: MetaGameplayType.CASUAL, store: saves);
         Assert.Equal(level, Service<Equipment>().Level);
         Assert.Equal(gold, Service<PlayerMetaController>().Gold, 0.01f);
         Assert.Equal(owned, ((InventoryCasual)Service<IMetaInventory>()).Artifacts.Values.Sum(s => s.Amount));
-        Assert.Equal(
-            Service<TutorialSystem>().IsStepCompleted(TutorialSteps.FIRST_MISSION) ? GameScenes.CasualMuseumScene : "Location_ReefShallows",
-            SceneManager.ActiveScene!.Name);
+        TutorialSystem tutorial = Service<TutorialSystem>();
+        Assert.True(tutorial.IsStepCompleted(TutorialSteps.FIRST_MISSION));
+        Assert.True(tutorial.IsStepCompleted(TutorialSteps.START_SECOND_MISSION));
+        Assert.Equal("Location_ReefGrotto", SceneManager.ActiveScene!.Name);
     }
 
     // Swum up to, then the hold of the long-press button the casual dive takes an artefact with.

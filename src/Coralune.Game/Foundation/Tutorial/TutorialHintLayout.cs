@@ -1,0 +1,32 @@
+namespace Coralune.Game.Foundation;
+
+/// <summary>
+/// One hint of a scene's tutorial: shown while its step is in progress and its element is on screen (and, when asked,
+/// can be pressed). With an element, the rest of the screen is dimmed and only the element takes presses; a click on
+/// it completes the step when <see cref="CompleteOnClick"/> is set (otherwise something else, the model, completes it).
+/// </summary>
+public sealed class TutorialHintLayout
+{
+    public string Step { get; set; } = string.Empty;
+
+    /// <summary>The object name of the highlighted element; empty for a hint that only tells (nothing is blocked).</summary>
+    public string Element { get; set; } = string.Empty;
+
+    /// <summary>"equipmentUpgrade": the element is the casual equipment tab's next upgrade button.</summary>
+    public string Linker { get; set; } = string.Empty;
+
+    /// <summary>An object that must be on screen for a hint without element (e.g. the tab it talks about).</summary>
+    public string ShownWith { get; set; } = string.Empty;
+
+    /// <summary>An object whose being on screen hides the hint (e.g. a popup that has a hint of its own).</summary>
+    public string HiddenWith { get; set; } = string.Empty;
+
+    public string Text { get; set; } = string.Empty;
+
+    public bool CompleteOnClick { get; set; }
+
+    public bool WhenInteractable { get; set; }
+
+    /// <summary>Where the panel's centre sits, in reference pixels from the screen's centre.</summary>
+    public float[] Panel { get; set; } = [0f, 0f];
+}
