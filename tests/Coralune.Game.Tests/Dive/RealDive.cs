@@ -8,6 +8,7 @@ using Coralune.Engine.UI;
 using Coralune.Game.Dive;
 using Coralune.Game.Foundation;
 using Coralune.Game.Meta;
+using Coralune.Game.Screens;
 using Coralune.Game.Tests.World;
 using Coralune.Game.World;
 
@@ -39,6 +40,7 @@ internal sealed class RealDive : IDisposable
     {
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
+        Mode = mode;
         Host = new HeadlessHost(delta);
         Screen.SetSize(1280, 1280 * 9 / 16);
         store ??= new MemoryKeyValueStore(SaveRecordCatalog.Create());
@@ -69,6 +71,9 @@ internal sealed class RealDive : IDisposable
 
     public ContentCatalog Catalog { get; }
 
+    /// <summary>The meta mode the run was started in.</summary>
+    public MetaGameplayType Mode { get; }
+
     public GameManager Manager => Objects.FindFirst<GameManager>()!;
 
     public LocationManager Locations => Objects.FindFirst<LocationManager>()!;
@@ -96,6 +101,66 @@ internal sealed class RealDive : IDisposable
     }
 
     /// <summary>Runs frames until a meta scene that is loading is in and the loading overlay is gone.</summary>
+    /// <summary>The current location's artefact points whose artefact is in the water.</summary>
+    public List<ArtefactSpawner> SpawnedArtefacts() =>
+        Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).ToList();
+
+    /// <summary>
+    /// Swims up to the point's artefact and takes it as the mode does: a tap on the floating button, or in the casual
+    /// mode a hold of the long-press button.
+    /// </summary>
+    public void TakeArtefact(ArtefactSpawner point)
+    {
+        ArgumentNullException.ThrowIfNull(point);
+        Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
+        Host.Frames(3);
+        if (Mode == MetaGameplayType.CASUAL)
+        {
+            Ui.PressAt(Ui.CenterOf("InteractionLongPress"));
+            Seconds(CoraluneConstants.I.INTERACTION_TIMER + 0.1f);
+            Ui.Release();
+        }
+        else
+        {
+            Ui.Tap("InteractButton");
+        }
+
+        Seconds(0.5f);
+    }
+
+    /// <summary>
+    /// Ends the dive from its open finish popup, confirming when its unfinished quest asks first, and waits for the meta
+    /// scene.
+    /// </summary>
+    public void FinishDive()
+    {
+        Ui.Tap("FinishMissionButton");
+        Seconds(0.5f);
+        if (Objects.FindFirst<ConfirmationPopup>(includeInactive: true) is { } confirm && confirm.GameObject.ActiveInHierarchy)
+        {
+            Ui.Tap("ConfirmFinishButton");
+        }
+
+        WaitForMetaScene();
+    }
+
+    /// <summary>
+    /// The tutorial's first dive: <paramref name="finds"/> artefacts taken, then the finish popup their completed quest
+    /// opens by itself ends the dive into the meta scene.
+    /// </summary>
+    public void PlayFirstDive(int finds)
+    {
+        FinishMissionPopup finish = Objects.FindFirst<FinishMissionPopup>(includeInactive: true)!;
+        foreach (ArtefactSpawner point in SpawnedArtefacts().Take(finds))
+        {
+            TakeArtefact(point);
+        }
+
+        Host.FramesUntil(() => finish.GameObject.ActiveInHierarchy, 120);
+        Seconds(1f);
+        FinishDive();
+    }
+
     public void WaitForMetaScene()
     {
         Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && InMetaScene, 600);

@@ -161,45 +161,13 @@ public sealed class TutorialPlayTests
 
     private static void FinishMuseumFirstDive(RealDive game)
     {
-        FinishMissionPopup finish = Objects.FindFirst<FinishMissionPopup>(includeInactive: true)!;
-        foreach (ArtefactSpawner point in game.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).Take(3))
-        {
-            game.Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
-            game.Host.Frames(3);
-            game.Ui.Tap("InteractButton");
-            game.Seconds(0.5f);
-        }
-
-        game.Host.FramesUntil(() => finish.GameObject.ActiveInHierarchy, 120);
-        game.Seconds(1f);
-        game.Ui.Tap("FinishMissionButton");
-        game.Seconds(0.5f);
-        if (Objects.FindFirst<ConfirmationPopup>(includeInactive: true) is { } confirm && confirm.GameObject.ActiveInHierarchy)
-        {
-            game.Ui.Tap("ConfirmFinishButton");
-        }
-
-        game.WaitForMetaScene();
+        game.PlayFirstDive(3);
         game.Host.Frames(3);
     }
 
     private static void FinishFirstDive(RealDive game)
     {
-        FinishMissionPopup finish = Objects.FindFirst<FinishMissionPopup>(includeInactive: true)!;
-        foreach (ArtefactSpawner point in game.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).Take(2))
-        {
-            game.Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
-            game.Host.Frames(3);
-            game.Ui.PressAt(game.Ui.CenterOf("InteractionLongPress"));
-            game.Seconds(CoraluneConstants.I.INTERACTION_TIMER + 0.1f);
-            game.Ui.Release();
-            game.Seconds(0.5f);
-        }
-
-        game.Host.FramesUntil(() => finish.GameObject.ActiveInHierarchy, 120);
-        game.Seconds(1f);
-        game.Ui.Tap("FinishMissionButton");
-        game.WaitForMetaScene();
+        game.PlayFirstDive(2);
         game.Host.Frames(3);
     }
 

@@ -37,16 +37,7 @@ public sealed class CasualLoopTests
 
             // The tutorial's first dive: two finds in the boat complete its quest and open the finish popup by itself.
             Assert.NotNull(Objects.FindFirst<GameManager>());
-            FinishMissionPopup finish = Objects.FindFirst<FinishMissionPopup>(includeInactive: true)!;
-            foreach (ArtefactSpawner point in Spawned(game).Take(2))
-            {
-                TakeArtefact(game, point);
-            }
-
-            game.Host.FramesUntil(() => finish.GameObject.ActiveInHierarchy, 120);
-            game.Seconds(1f);
-            game.Ui.Tap("FinishMissionButton");
-            game.WaitForMetaScene();
+            game.PlayFirstDive(2);
             Assert.Equal(GameScenes.CasualMuseumScene, SceneManager.ActiveScene!.Name);
 
             // The meta scene opens on the map tab, the top bar on the wallet and the level.
@@ -118,18 +109,10 @@ public sealed class CasualLoopTests
             Assert.Equal(pin.Location!.Value.SceneName, SceneManager.ActiveScene!.Name);
 
             // A find and the finish: back on the map tab with the find kept.
-            TakeArtefact(game, Spawned(game)[0]);
+            game.TakeArtefact(game.SpawnedArtefacts()[0]);
             game.Ui.Tap("SurfaceButton");
             game.Seconds(2.5f);
-            game.Ui.Tap("FinishMissionButton");
-            game.Seconds(0.5f);
-            // The dive's quest may be unfinished: ending then asks first.
-            if (Objects.FindFirst<ConfirmationPopup>(includeInactive: true) is { } confirm && confirm.GameObject.ActiveInHierarchy)
-            {
-                game.Ui.Tap("ConfirmFinishButton");
-            }
-
-            game.WaitForMetaScene();
+            game.FinishDive();
             Assert.Equal(CasualUIState.GLOBAL_MAP, Service<CasualUIStateSwitcher>().CurrentState);
             level = equipment.Level;
             gold = wallet.Gold;
@@ -148,20 +131,6 @@ public sealed class CasualLoopTests
         Assert.True(tutorial.IsStepCompleted(TutorialSteps.START_SECOND_MISSION));
         Assert.Equal("Location_ReefGrotto", SceneManager.ActiveScene!.Name);
     }
-
-    // Swum up to, then the hold of the long-press button the casual dive takes an artefact with.
-    private static void TakeArtefact(RealDive game, ArtefactSpawner point)
-    {
-        game.Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
-        game.Host.Frames(3);
-        game.Ui.PressAt(game.Ui.CenterOf("InteractionLongPress"));
-        game.Seconds(CoraluneConstants.I.INTERACTION_TIMER + 0.1f);
-        game.Ui.Release();
-        game.Seconds(0.5f);
-    }
-
-    private static List<ArtefactSpawner> Spawned(RealDive game) =>
-        game.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).ToList();
 
     private static PlayerMetaUICasual TopBar() => Objects.FindFirst<PlayerMetaUICasual>()!;
 }

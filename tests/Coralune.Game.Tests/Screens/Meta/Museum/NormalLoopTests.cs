@@ -39,21 +39,7 @@ public sealed class NormalLoopTests
 
             // The tutorial's first dive: its finds by taps, then the finish popup its completed quest opens.
             Assert.NotNull(Objects.FindFirst<GameManager>());
-            FinishMissionPopup finish = Objects.FindFirst<FinishMissionPopup>(includeInactive: true)!;
-            foreach (ArtefactSpawner point in Spawned(game).Take(3))
-            {
-                game.Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
-                game.Host.Frames(3);
-                game.Ui.Tap("InteractButton");
-                game.Seconds(0.5f);
-            }
-
-            game.Host.FramesUntil(() => finish.GameObject.ActiveInHierarchy, 120);
-            game.Seconds(1f);
-            game.Ui.Tap("FinishMissionButton");
-            game.Seconds(0.5f);
-            ConfirmIfAsked(game);
-            game.WaitForMetaScene();
+            game.PlayFirstDive(3);
             Assert.Equal(GameScenes.MuseumScene, SceneManager.ActiveScene!.Name);
 
             // The museum: its default room's main stand is selected; the finds are in the collection.
@@ -141,10 +127,7 @@ public sealed class NormalLoopTests
             // Up again at once: back in the museum.
             game.Ui.Tap("SurfaceButton");
             game.Seconds(2.5f);
-            game.Ui.Tap("FinishMissionButton");
-            game.Seconds(0.5f);
-            ConfirmIfAsked(game);
-            game.WaitForMetaScene();
+            game.FinishDive();
             Assert.Equal(GameScenes.MuseumScene, SceneManager.ActiveScene!.Name);
             level = equipment.Level;
             gold = wallet.Gold;
@@ -160,16 +143,4 @@ public sealed class NormalLoopTests
         StandView view = Objects.FindFirst<MuseumView>()!.Rooms.SelectMany(r => r.stands).First(v => v.Stand == stand);
         Assert.True(view.ArtifactPlacer!.ChildCount > 0);
     }
-
-    // Ending a dive while its quest is unfinished asks first.
-    private static void ConfirmIfAsked(RealDive game)
-    {
-        if (Objects.FindFirst<ConfirmationPopup>(includeInactive: true) is { } confirm && confirm.GameObject.ActiveInHierarchy)
-        {
-            game.Ui.Tap("ConfirmFinishButton");
-        }
-    }
-
-    private static List<ArtefactSpawner> Spawned(RealDive game) =>
-        game.Location.GetComponentsInChildren<ArtefactSpawner>().Where(s => s.SpawnedArtefact is not null).ToList();
 }
