@@ -114,6 +114,13 @@ internal sealed class RealDive : IDisposable
         ArgumentNullException.ThrowIfNull(point);
         Motor.Teleport(point.SpawnedArtefact!.Transform.Position + new Vector3(0.8f, -0.5f, 0f));
         Host.Frames(3);
+        Interact();
+        Seconds(0.5f);
+    }
+
+    /// <summary>Presses the interaction as the mode offers it: the floating button, or in the casual mode a hold of the long-press button.</summary>
+    public void Interact()
+    {
         if (Mode == MetaGameplayType.CASUAL)
         {
             Ui.PressAt(Ui.CenterOf("InteractionLongPress"));
@@ -124,8 +131,6 @@ internal sealed class RealDive : IDisposable
         {
             Ui.Tap("InteractButton");
         }
-
-        Seconds(0.5f);
     }
 
     /// <summary>

@@ -157,6 +157,7 @@ public static class GameComposition
         PlayerMetaData player = data.PlayerData!.Value;
         s.PlayerMeta.SetupPlayerMeta(player.InitialGold, player.InitialHardCurrency, player.InitialRareKeys, player.InitialEpicKeys, player.InitialLegendKeys);
         s.MetaGameplaySubsystems.StartGameplay(data);
+        (s.MetaGameplaySubsystems.MissionSelector as MissionSelector)?.FollowTutorial(s.TutorialSystem);
         s.Equipment.SetEquipmentDataBase(data.EquipmentDataBase!);
         s.WorldMap.SetupWorld(data);
         s.SaveLoadSystem.Load();

@@ -16,10 +16,13 @@ public sealed class TutorialHintGate : TutorialStepComponent
     public GameObject? linker;
     public TutorialWaitingUIClickedElement? waitingUIClickedElement;
     public GameObject? shownWith;
-    public GameObject? hiddenWith;
+    public GameObject[] hiddenWith = [];
     public RectTransform? frame;
     public TutorialPositionLinker? hand;
     public bool whenInteractable;
+
+    /// <summary>The element of a hint that only points at it (no click overlay holds the rest of the screen).</summary>
+    public RectTransform? element;
 
     private bool stepActive;
     private RectTransform? selectableOf;
@@ -65,23 +68,26 @@ public sealed class TutorialHintGate : TutorialStepComponent
 
     private bool CanShow()
     {
-        if (Alive(shownWith) && !shownWith.ActiveInHierarchy)
+        if (Alive(shownWith) && !OnScreen(shownWith))
         {
             return false;
         }
 
-        if (Alive(hiddenWith) && hiddenWith.ActiveInHierarchy)
+        foreach (GameObject hiding in hiddenWith)
         {
-            return false;
+            if (Alive(hiding) && OnScreen(hiding))
+            {
+                return false;
+            }
         }
 
-        if (waitingUIClickedElement is null)
+        if (waitingUIClickedElement is null && element is null)
         {
             return true;
         }
 
-        RectTransform? element = waitingUIClickedElement.uiElement;
-        if (!Alive(element) || !element.GameObject.ActiveInHierarchy)
+        RectTransform? target = waitingUIClickedElement is null ? element : waitingUIClickedElement.uiElement;
+        if (!Alive(target) || !OnScreen(target.GameObject))
         {
             return false;
         }
@@ -90,8 +96,8 @@ public sealed class TutorialHintGate : TutorialStepComponent
         {
             // The element's pivot may be any corner: the frame goes on its middle, and the hand follows the frame.
             Span<Vector3> corners = stackalloc Vector3[4];
-            element.GetWorldCorners(corners);
-            frame.SizeDelta = element.Size + new Vector2(24f, 24f);
+            target.GetWorldCorners(corners);
+            frame.SizeDelta = target.Size + new Vector2(24f, 24f);
             frame.Position = (corners[0] + corners[2]) * 0.5f;
             if (Alive(hand))
             {
@@ -104,12 +110,31 @@ public sealed class TutorialHintGate : TutorialStepComponent
             return true;
         }
 
-        if (!ReferenceEquals(selectableOf, element))
+        if (!ReferenceEquals(selectableOf, target))
         {
-            selectableOf = element;
-            selectable = element.GameObject.GetComponent<Selectable>();
+            selectableOf = target;
+            selectable = target.GameObject.GetComponent<Selectable>();
         }
 
         return selectable is null || selectable.IsInteractable();
+    }
+
+    // Popups hide by switching their canvas off, not their object: either way the object is not on screen.
+    private static bool OnScreen(GameObject target)
+    {
+        if (!target.ActiveInHierarchy)
+        {
+            return false;
+        }
+
+        for (Transform? t = target.Transform; t is not null; t = t.Parent)
+        {
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 }

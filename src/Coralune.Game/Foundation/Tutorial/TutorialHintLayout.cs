@@ -12,18 +12,24 @@ public sealed class TutorialHintLayout
     /// <summary>The object name of the highlighted element; empty for a hint that only tells (nothing is blocked).</summary>
     public string Element { get; set; } = string.Empty;
 
-    /// <summary>"equipmentUpgrade": the element is the casual equipment tab's next upgrade button.</summary>
+    /// <summary>
+    /// "equipmentUpgrade": the element is the casual equipment tab's next upgrade button; "equipmentNextLevel": the
+    /// equipment popup's row of the next level.
+    /// </summary>
     public string Linker { get; set; } = string.Empty;
 
     /// <summary>An object that must be on screen for a hint without element (e.g. the tab it talks about).</summary>
     public string ShownWith { get; set; } = string.Empty;
 
-    /// <summary>An object whose being on screen hides the hint (e.g. a popup that has a hint of its own).</summary>
+    /// <summary>Objects whose being on screen hides the hint (e.g. a popup that has a hint of its own), names with commas between.</summary>
     public string HiddenWith { get; set; } = string.Empty;
 
     public string Text { get; set; } = string.Empty;
 
     public bool CompleteOnClick { get; set; }
+
+    /// <summary>Whether the rest of the screen is dimmed and held; false: the element is only framed and pointed at.</summary>
+    public bool Block { get; set; } = true;
 
     public bool WhenInteractable { get; set; }
 

@@ -20,6 +20,7 @@ public static class TutorialLayoutBuilder
 {
     public const string FolderName = "tutorial";
     public const string EquipmentUpgradeLinker = "equipmentUpgrade";
+    public const string EquipmentNextLevelLinker = "equipmentNextLevel";
 
     /// <summary>The layout every dive scene shares (the dives are one assembly whatever the location).</summary>
     public const string DiveLayout = "Dive";
@@ -161,16 +162,28 @@ public static class TutorialLayoutBuilder
 
         RectTransform? element = null;
         EquipmentUICasual? equipment = null;
+        EquipmentUpgradePopup? popup = null;
         if (entry.Linker.Length > 0)
         {
-            if (!ContentProblems.Require(entry.Linker == EquipmentUpgradeLinker, file, field + ".linker", "only \"" + EquipmentUpgradeLinker + "\" is known", problems))
+            if (entry.Linker == EquipmentUpgradeLinker)
             {
-                return;
+                equipment = Objects.FindFirst<EquipmentUICasual>(includeInactive: true);
+                if (!ContentProblems.Require(equipment is not null, file, field + ".linker", "the scene has no casual equipment tab", problems))
+                {
+                    return;
+                }
             }
-
-            equipment = Objects.FindFirst<EquipmentUICasual>(includeInactive: true);
-            if (!ContentProblems.Require(equipment is not null, file, field + ".linker", "the scene has no casual equipment tab", problems))
+            else if (entry.Linker == EquipmentNextLevelLinker)
             {
+                popup = Objects.FindFirst<EquipmentUpgradePopup>(includeInactive: true);
+                if (!ContentProblems.Require(popup is not null, file, field + ".linker", "the scene has no equipment popup", problems))
+                {
+                    return;
+                }
+            }
+            else
+            {
+                ContentProblems.Require(false, file, field + ".linker", "only \"" + EquipmentUpgradeLinker + "\" and \"" + EquipmentNextLevelLinker + "\" are known", problems);
                 return;
             }
         }
@@ -183,6 +196,11 @@ public static class TutorialLayoutBuilder
             }
         }
 
+        if (!ContentProblems.Require(entry.Block || !entry.CompleteOnClick, file, field + ".completeOnClick", "a hint that does not block cannot wait for the click", problems))
+        {
+            return;
+        }
+
         GameObject? shownWith = null;
         if (entry.ShownWith.Length > 0)
         {
@@ -193,17 +211,21 @@ public static class TutorialLayoutBuilder
             }
         }
 
-        GameObject? hiddenWith = null;
-        if (entry.HiddenWith.Length > 0)
+        // Several objects may hide one hint (popups that follow one another), named with commas between.
+        var hiddenWith = new List<GameObject>();
+        foreach (string hiding in entry.HiddenWith.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            hiddenWith = Objects.FindObject(entry.HiddenWith, includeInactive: true);
-            if (!ContentProblems.Require(hiddenWith is not null, file, field + ".hiddenWith", "the scene has no object \"" + entry.HiddenWith + "\"", problems))
+            GameObject? found = Objects.FindObject(hiding, includeInactive: true);
+            if (!ContentProblems.Require(found is not null, file, field + ".hiddenWith", "the scene has no object \"" + hiding + "\"", problems))
             {
                 return;
             }
+
+            hiddenWith.Add(found!);
         }
 
-        bool pointsAtElement = element is not null || equipment is not null;
+        bool pointsAtElement = element is not null || equipment is not null || popup is not null;
+        bool blocks = pointsAtElement && entry.Block;
         // A second hint of the same step gets a numbered name, so each can be found by its own.
         string name = "Hint_" + entry.Step;
         for (int n = 1; parent.Find(name) is not null; n++)
@@ -220,7 +242,7 @@ public static class TutorialLayoutBuilder
         TutorialHintGate gate = holder.GameObject.AddComponent<TutorialHintGate>();
         gate.hint = visual.GameObject;
         gate.shownWith = shownWith;
-        gate.hiddenWith = hiddenWith;
+        gate.hiddenWith = hiddenWith.ToArray();
         gate.whenInteractable = entry.WhenInteractable;
 
         if (pointsAtElement)
@@ -228,10 +250,14 @@ public static class TutorialLayoutBuilder
             // The frame follows the element; the dim is four sheets around it, so the element itself stays bright.
             RectTransform frame = Ui.Create("Frame", visual);
             frame.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(100f, 100f));
-            Sheet(frame, "DimTop", Dim, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), new Vector2(8000f, 4000f));
-            Sheet(frame, "DimBottom", Dim, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(8000f, 4000f));
-            Sheet(frame, "DimLeft", Dim, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(4000f, 0f));
-            Sheet(frame, "DimRight", Dim, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0.5f), new Vector2(4000f, 0f));
+            if (blocks)
+            {
+                Sheet(frame, "DimTop", Dim, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 0f), new Vector2(8000f, 4000f));
+                Sheet(frame, "DimBottom", Dim, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 1f), new Vector2(8000f, 4000f));
+                Sheet(frame, "DimLeft", Dim, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(1f, 0.5f), new Vector2(4000f, 0f));
+                Sheet(frame, "DimRight", Dim, new Vector2(1f, 0f), new Vector2(1f, 1f), new Vector2(0f, 0.5f), new Vector2(4000f, 0f));
+            }
+
             Sheet(frame, "EdgeTop", Gold, new Vector2(0f, 1f), new Vector2(1f, 1f), new Vector2(0.5f, 1f), new Vector2(0f, 6f));
             Sheet(frame, "EdgeBottom", Gold, new Vector2(0f, 0f), new Vector2(1f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 6f));
             Sheet(frame, "EdgeLeft", Gold, new Vector2(0f, 0f), new Vector2(0f, 1f), new Vector2(0f, 0.5f), new Vector2(6f, 0f));
@@ -246,30 +272,47 @@ public static class TutorialLayoutBuilder
             hand.SetTarget(element);
             gate.hand = hand;
 
-            // Last, so it is the first thing a press meets.
-            RectTransform overlayRect = Ui.Create("ClickOverlay", visual);
-            overlayRect.Fill();
-            TutorialWaitingUIClickedElement overlay = overlayRect.GameObject.AddComponent<TutorialWaitingUIClickedElement>();
-            overlay.LinkRect(element);
-            gate.waitingUIClickedElement = overlay;
-
-            if (equipment is not null)
+            if (!blocks)
             {
-                GameObject linkerObject = GameObject.Create("UpgradeButtonLinker", holder);
-                linkerObject.SetActive(false);
-                EquipmentUpgradeButtonLinker linker = linkerObject.AddComponent<EquipmentUpgradeButtonLinker>();
-                linker.equipmentUICasual = equipment;
-                linker.waitingUIClickedElement = overlay;
-                linker.tutorialPositionLinker = hand;
-                gate.linker = linkerObject;
+                gate.element = element;
+                if (popup is not null)
+                {
+                    GameObject linkerObject = GameObject.Create("NextLevelLinker", holder);
+                    linkerObject.SetActive(false);
+                    EquipmentNextLevelLinker linker = linkerObject.AddComponent<EquipmentNextLevelLinker>();
+                    linker.equipmentUpgradePopup = popup;
+                    linker.hintGate = gate;
+                    linker.tutorialPositionLinker = hand;
+                    gate.linker = linkerObject;
+                }
             }
-
-            if (entry.CompleteOnClick)
+            else
             {
-                OnClickedWaitingUITrigger trigger = holder.GameObject.AddComponent<OnClickedWaitingUITrigger>();
-                trigger.TutorialStepId = step;
-                trigger.ApplyCompletionToSave = true;
-                trigger.waitingUIClickedElement = overlay;
+                // Last, so it is the first thing a press meets.
+                RectTransform overlayRect = Ui.Create("ClickOverlay", visual);
+                overlayRect.Fill();
+                TutorialWaitingUIClickedElement overlay = overlayRect.GameObject.AddComponent<TutorialWaitingUIClickedElement>();
+                overlay.LinkRect(element);
+                gate.waitingUIClickedElement = overlay;
+
+                if (equipment is not null)
+                {
+                    GameObject linkerObject = GameObject.Create("UpgradeButtonLinker", holder);
+                    linkerObject.SetActive(false);
+                    EquipmentUpgradeButtonLinker linker = linkerObject.AddComponent<EquipmentUpgradeButtonLinker>();
+                    linker.equipmentUICasual = equipment;
+                    linker.waitingUIClickedElement = overlay;
+                    linker.tutorialPositionLinker = hand;
+                    gate.linker = linkerObject;
+                }
+
+                if (entry.CompleteOnClick)
+                {
+                    OnClickedWaitingUITrigger trigger = holder.GameObject.AddComponent<OnClickedWaitingUITrigger>();
+                    trigger.TutorialStepId = step;
+                    trigger.ApplyCompletionToSave = true;
+                    trigger.waitingUIClickedElement = overlay;
+                }
             }
         }
 

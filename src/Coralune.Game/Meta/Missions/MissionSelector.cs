@@ -9,6 +9,8 @@ namespace Coralune.Game.Meta;
 /// The normal mode's expedition: a region is scanned, which rolls a location and a richness. The tutorial's forced
 /// mission is accepted once in the whole life of a save (the flag is saved), so a later forced mission is refused and
 /// the game opens the museum instead. Dives always keep anything from none to every artefact spawner.
+/// The tutorial's second dive is therefore started from the map: while it is the step to do, scanning the region that
+/// holds the tutorial's second location finds that location (the one its wire quest waits in), never a roll.
 /// </summary>
 public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
 {
@@ -18,6 +20,7 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
     private readonly GlobalDataAsset globalDataAsset;
     private readonly PlayerMetaController playerMeta;
     private readonly WorldMap worldMap;
+    private TutorialSystem? tutorialSystem;
     private DateTime lastRollTime = DateTime.MinValue;
     private bool firstMissionComplete;
     private LocationRichness rolledRichness = LocationRichness.LOW;
@@ -65,6 +68,12 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
     public float Cooldown => (float)(CoraluneConstants.I.SCAN_EXPIDITION_COOLDOWN - (Clock.UtcNow - lastRollTime).TotalSeconds);
 
     public string Id => SaveDataIds.MISSION_SELECTOR;
+
+    /// <summary>
+    /// The tutorial whose second dive the scan leads to. Handed over once both exist rather than injected, so the
+    /// tutorial keeps its place in the order the saves are written in.
+    /// </summary>
+    public void FollowTutorial(TutorialSystem tutorial) => tutorialSystem = tutorial;
 
     /// <summary>Stores the pin and the id of its region; nothing else is selected.</summary>
     public void SelectPin(MissionPin pin)
@@ -160,8 +169,27 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
     {
         OnCalculationStarted?.Invoke();
         lastRollTime = Clock.UtcNow;
-        LocationDataAsset? location = worldMap.ScanLocation(SelectedRegion?.Value, out rolledRichness);
+        LocationDataAsset? location = TutorialSecondLocation() ?? worldMap.ScanLocation(SelectedRegion?.Value, out rolledRichness);
         SelectLocation(location, 0);
+    }
+
+    private LocationDataAsset? TutorialSecondLocation()
+    {
+        if (tutorialSystem is null || !tutorialSystem.StepInProgress(TutorialSteps.START_SECOND_MISSION)
+            || globalDataAsset.Value.TutorialSetup?.Value?.SecondMissionLocation is not { } second)
+        {
+            return null;
+        }
+
+        List<LocationDataAsset> found = worldMap.GetLocationsByRegion(SelectedRegion?.Value);
+        worldMap.CleanUpUnavailableRegionsForLocations(found);
+        LocationDataAsset? location = found.Find(l => string.Equals(l.Id, second.Id, StringComparison.Ordinal));
+        if (location is not null)
+        {
+            rolledRichness = LocationRichness.NORMAL;
+        }
+
+        return location;
     }
 }
 

@@ -54,6 +54,9 @@ public sealed class EquipmentUpgradePopup : Behaviour, IUIPopup
 
     public UpgradableElementUI? SelectedElement => selectedElement;
 
+    /// <summary>The equipment's level now (0 before the popup is injected).</summary>
+    public int CurrentLevel => equipment?.Level ?? 0;
+
     /// <summary>The meta-information lines made so far (never fewer than the most a level had).</summary>
     public IReadOnlyList<EquipmentDescriptionIcon> DescriptionIcons => descriptionIcons;
 
