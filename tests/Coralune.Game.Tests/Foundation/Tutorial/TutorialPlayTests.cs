@@ -145,7 +145,10 @@ public sealed class TutorialPlayTests
             game.Host.FramesUntil(() => HintShown(TutorialSteps.GETTED_SONAR + "_1"), 120);
             game.Ui.TapAt(UiDriver.CenterOf(Objects.FindFirst<EquipmentUICasual>(includeInactive: true)!.GetCurrentUpgradeButtonRect()!)).Frames(3);
             Assert.True(tutorial.IsStepCompleted(TutorialSteps.GETTED_SONAR));
-            AssertOnlyHint(null);
+
+            // The map's tab is pointed at (nothing held) until the map is open.
+            AssertOnlyHint(TutorialSteps.USE_SONAR);
+            Assert.True(HintShown(TutorialSteps.USE_SONAR + "_1"));
 
             // The sonar is tried in the next dive, started from the map as any other once the income has paid for it.
             game.Ui.Tap("GlobalMapButton").Frames(3);
