@@ -9,6 +9,9 @@ public sealed class TutorialHintLayout
 {
     public string Step { get; set; } = string.Empty;
 
+    /// <summary>Further steps the hint also shows at (a click still completes only <see cref="Step"/>).</summary>
+    public List<string> AlsoSteps { get; set; } = new();
+
     /// <summary>The object name of the highlighted element; empty for a hint that only tells (nothing is blocked).</summary>
     public string Element { get; set; } = string.Empty;
 

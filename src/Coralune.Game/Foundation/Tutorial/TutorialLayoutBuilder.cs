@@ -318,6 +318,14 @@ public static class TutorialLayoutBuilder
 
         TutorialStepChecker checker = holder.GameObject.AddComponent<TutorialStepChecker>();
         checker.tutorialSteps.Add(step);
+        for (int i = 0; i < entry.AlsoSteps.Count; i++)
+        {
+            if (Step(entry.AlsoSteps[i], file, field + ".alsoSteps[" + i + "]", problems) is { } also)
+            {
+                checker.tutorialSteps.Add(also);
+            }
+        }
+
         checker.stepComponents.Add(gate);
         checker.DisableComponentOnStart = true;
     }

@@ -9,8 +9,8 @@ namespace Coralune.Game.Meta;
 /// The normal mode's expedition: a region is scanned, which rolls a location and a richness. The tutorial's forced
 /// mission is accepted once in the whole life of a save (the flag is saved), so a later forced mission is refused and
 /// the game opens the museum instead. Dives always keep anything from none to every artefact spawner.
-/// The tutorial's second dive is therefore started from the map: while it is the step to do, scanning the region that
-/// holds the tutorial's second location finds that location (the one its wire quest waits in), never a roll.
+/// The tutorial's second dive is therefore started from the map: until it has been dived to its end, scanning the region
+/// that holds the tutorial's second location finds that location (the one its wire quest waits in), never a roll.
 /// </summary>
 public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
 {
@@ -175,7 +175,9 @@ public sealed class MissionSelector : IMissionSelector, ISaveLoad<ISaveLoadData>
 
     private LocationDataAsset? TutorialSecondLocation()
     {
-        if (tutorialSystem is null || !tutorialSystem.StepInProgress(TutorialSteps.START_SECOND_MISSION)
+        // A wire dive quit before its end leaves "secondMission" to do: the next scan leads back to it.
+        if (tutorialSystem is null
+            || !(tutorialSystem.StepInProgress(TutorialSteps.START_SECOND_MISSION) || tutorialSystem.StepInProgress(TutorialSteps.SECONDS_MISSION))
             || globalDataAsset.Value.TutorialSetup?.Value?.SecondMissionLocation is not { } second)
         {
             return null;

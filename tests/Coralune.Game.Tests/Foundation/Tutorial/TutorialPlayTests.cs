@@ -179,10 +179,7 @@ public sealed class TutorialPlayTests
         {
             WireRopeHandler rope = preset.GetComponentsInChildren<WireRopeHandler>().Single(r => r.ConnectionIndex == index);
             WireRopeConnector connector = preset.GetComponentsInChildren<WireRopeConnector>().Single(c => c.ConnectionIndex == index);
-            SwimBeside(game, rope.LinkerTransform!.Position + new Vector3(0.4f, 0.4f, 0f));
-            game.Interact();
-            game.Host.Frames(2);
-            Assert.True(wire.RopeTaken);
+            TakeRope(game, index);
             if (index == 0)
             {
                 Assert.True(tutorial.IsStepCompleted(TutorialSteps.GETTING_WIRE));
@@ -238,6 +235,16 @@ public sealed class TutorialPlayTests
         Assert.True(tutorial.IsStepCompleted(TutorialSteps.USE_SONAR));
         AssertOnlyHint(null);
         Assert.Equal(TutorialSteps.MissionsOrder.Order(), ((TutorialSaveLoadData)tutorial.Save()).CompletedSteps.Order());
+    }
+
+    private static void TakeRope(RealDive game, int index)
+    {
+        GameObject preset = Objects.FindFirst<QuestObjectivesSceneFactory>()!.PlacedPreset!;
+        WireRopeHandler rope = preset.GetComponentsInChildren<WireRopeHandler>().Single(r => r.ConnectionIndex == index);
+        SwimBeside(game, rope.LinkerTransform!.Position + new Vector3(0.4f, 0.4f, 0f));
+        game.Interact();
+        game.Host.Frames(2);
+        Assert.True(((WireInteractionSystemComponent)Service<InteractionSystem>().GetInteractionComponent(InteractionTypes.WIRE)!).RopeTaken);
     }
 
     // Rope ends and connectors select themselves by the diver's distance in their own frame update.
@@ -321,6 +328,28 @@ public sealed class TutorialPlayTests
             Assert.True(tutorial.StepInProgress(TutorialSteps.START_SECOND_MISSION));
             StartExpedition(game, TutorialSteps.START_SECOND_MISSION);
             Assert.True(Service<TutorialSystem>().IsStepCompleted(TutorialSteps.START_SECOND_MISSION));
+
+            // The first rope taken, then the game quit in the middle of the wire dive.
+            game.Host.Frames(2);
+            AssertOnlyHint(TutorialSteps.GETTING_WIRE);
+            TakeRope(game, 0);
+            Assert.True(Service<TutorialSystem>().IsStepCompleted(TutorialSteps.GETTING_WIRE));
+        }
+
+        // The normal mode forces no dive at a restart: the museum opens and its hints lead back to the wire dive,
+        // whose steps begin again; the dive is then played to its end.
+        using (var game = new RealDive(store: saves))
+        {
+            saves = game.Store;
+            Assert.Equal(GameScenes.MuseumScene, SceneManager.ActiveScene!.Name);
+            TutorialSystem tutorial = Service<TutorialSystem>();
+            Assert.True(tutorial.StepInProgress(TutorialSteps.SECONDS_MISSION));
+            game.Host.Frames(3);
+            AssertOnlyHint(TutorialSteps.START_SECOND_MISSION);
+            Assert.True(HintShown(TutorialSteps.START_SECOND_MISSION + "_3"));
+            game.Ui.Tap(WorldMapScreensBuilder.ChooseMissionButtonName);
+            game.Seconds(1.5f);
+            StartExpedition(game, TutorialSteps.START_SECOND_MISSION);
             PlaySecondDive(game);
             Assert.Equal(GameScenes.MuseumScene, SceneManager.ActiveScene!.Name);
         }
