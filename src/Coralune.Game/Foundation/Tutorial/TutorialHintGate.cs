@@ -119,7 +119,8 @@ public sealed class TutorialHintGate : TutorialStepComponent
         return selectable is null || selectable.IsInteractable();
     }
 
-    // Popups hide by switching their canvas off, not their object: either way the object is not on screen.
+    // Popups hide by switching their canvas off and titles by fading their group out, not by their object: either way
+    // the object is not on screen.
     private static bool OnScreen(GameObject target)
     {
         if (!target.ActiveInHierarchy)
@@ -129,7 +130,7 @@ public sealed class TutorialHintGate : TutorialStepComponent
 
         for (Transform? t = target.Transform; t is not null; t = t.Parent)
         {
-            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false })
+            if (t.GameObject.GetComponent<Canvas>() is { Enabled: false } || t.GameObject.GetComponent<CanvasGroup>() is { Alpha: <= 0.01f })
             {
                 return false;
             }

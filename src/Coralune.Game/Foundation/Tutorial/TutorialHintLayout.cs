@@ -21,7 +21,10 @@ public sealed class TutorialHintLayout
     /// </summary>
     public string Linker { get; set; } = string.Empty;
 
-    /// <summary>An object that must be on screen for a hint without element (e.g. the tab it talks about).</summary>
+    /// <summary>
+    /// An object that must be on screen for a hint without element (e.g. the tab it talks about); "Name/Child" names a
+    /// child of a named object.
+    /// </summary>
     public string ShownWith { get; set; } = string.Empty;
 
     /// <summary>Objects whose being on screen hides the hint (e.g. a popup that has a hint of its own), names with commas between.</summary>

@@ -204,7 +204,7 @@ public static class TutorialLayoutBuilder
         GameObject? shownWith = null;
         if (entry.ShownWith.Length > 0)
         {
-            shownWith = Objects.FindObject(entry.ShownWith, includeInactive: true);
+            shownWith = FindByPath(entry.ShownWith);
             if (!ContentProblems.Require(shownWith is not null, file, field + ".shownWith", "the scene has no object \"" + entry.ShownWith + "\"", problems))
             {
                 return;
@@ -215,7 +215,7 @@ public static class TutorialLayoutBuilder
         var hiddenWith = new List<GameObject>();
         foreach (string hiding in entry.HiddenWith.Split(',', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
         {
-            GameObject? found = Objects.FindObject(hiding, includeInactive: true);
+            GameObject? found = FindByPath(hiding);
             if (!ContentProblems.Require(found is not null, file, field + ".hiddenWith", "the scene has no object \"" + hiding + "\"", problems))
             {
                 return;
@@ -328,6 +328,14 @@ public static class TutorialLayoutBuilder
 
         checker.stepComponents.Add(gate);
         checker.DisableComponentOnStart = true;
+    }
+
+    // An object by its name, or "Name/Child/..." for a child of a named object (parts whose own names are not unique).
+    private static GameObject? FindByPath(string path)
+    {
+        int slash = path.IndexOf('/', StringComparison.Ordinal);
+        GameObject? root = Objects.FindObject(slash < 0 ? path : path[..slash], includeInactive: true);
+        return slash < 0 || root is null ? root : root.Transform.Find(path[(slash + 1)..])?.GameObject;
     }
 
     // A plain sheet stretched along one side of its parent and sized outwards from it by its pivot.

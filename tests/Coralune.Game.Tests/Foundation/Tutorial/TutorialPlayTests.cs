@@ -169,7 +169,7 @@ public sealed class TutorialPlayTests
         TutorialSystem tutorial = Service<TutorialSystem>();
         Assert.Equal("reef_grotto", Service<QuestSystem>().StartedQuest!.LocationId);
         Assert.True(tutorial.IsStepCompleted(TutorialSteps.SECONDS_MISSION));
-        game.Host.Frames(2);
+        WaitForTheTitle(game);
         AssertOnlyHint(TutorialSteps.GETTING_WIRE);
 
         GameObject preset = Objects.FindFirst<QuestObjectivesSceneFactory>()!.PlacedPreset!;
@@ -202,6 +202,11 @@ public sealed class TutorialPlayTests
             Assert.True(tutorial.StepInProgress(TutorialSteps.GETTING_WIRE_HINT));
             game.Ui.Tap("ShowObjectiveButton").Frames(2);
             Assert.True(tutorial.IsStepCompleted(TutorialSteps.GETTING_WIRE_HINT));
+
+            // The button replays the objective's title; the next hint waits until it has gone.
+            Assert.True(TitleShown());
+            AssertOnlyHint(null);
+            WaitForTheTitle(game);
             AssertOnlyHint(TutorialSteps.FINISH_SECOND_MISSION);
         }
 
@@ -236,6 +241,22 @@ public sealed class TutorialPlayTests
         AssertOnlyHint(null);
         Assert.Equal(TutorialSteps.MissionsOrder.Order(), ((TutorialSaveLoadData)tutorial.Save()).CompletedSteps.Order());
     }
+
+    // The dive's hints keep clear of the objective's title while it is on screen.
+    // The title comes in once the loading overlay has faded, so it may not have begun yet.
+    private static void WaitForTheTitle(RealDive game)
+    {
+        for (int i = 0; i < 120 && !TitleShown(); i++)
+        {
+            game.Host.Frames(1);
+        }
+
+        game.Host.FramesUntil(() => !TitleShown(), 60 * 15);
+        game.Host.Frames(2);
+    }
+
+    private static bool TitleShown() =>
+        Named("StartLevelTitle").ActiveInHierarchy && Named("StartLevelTitle").Transform.Find("Panel")!.GameObject.GetComponent<CanvasGroup>()!.Alpha > 0.01f;
 
     private static void TakeRope(RealDive game, int index)
     {
@@ -330,7 +351,7 @@ public sealed class TutorialPlayTests
             Assert.True(Service<TutorialSystem>().IsStepCompleted(TutorialSteps.START_SECOND_MISSION));
 
             // The first rope taken, then the game quit in the middle of the wire dive.
-            game.Host.Frames(2);
+            WaitForTheTitle(game);
             AssertOnlyHint(TutorialSteps.GETTING_WIRE);
             TakeRope(game, 0);
             Assert.True(Service<TutorialSystem>().IsStepCompleted(TutorialSteps.GETTING_WIRE));
