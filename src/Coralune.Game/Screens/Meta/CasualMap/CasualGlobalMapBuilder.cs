@@ -159,6 +159,11 @@ public static class CasualGlobalMapBuilder
         hint.controllerTransform = root;
         hint.showHideControll = showHide;
         hint.targetOffset = s.hintAnchorOffset;
+        hint.bubble = bubble.RectTransform;
+        hint.stem = stem.RectTransform;
+        hint.lift = s.hintLift;
+        hint.topClearance = s.hintTopClearance;
+        hint.sideClearance = s.hintSideClearance;
         root.GameObject.SetActive(false);
         return hint;
     }

@@ -138,6 +138,10 @@ public sealed class CasualMapSettings : DataAsset
 
     public Vector2 hintSize = new(380f, 250f);
 
+    /// <summary>Reference pixels kept clear at the top (the bars) and at the sides when a bubble is kept on screen.</summary>
+    public float hintTopClearance = 130f;
+    public float hintSideClearance = 20f;
+
     public Color hintPanelColor = new(0.04f, 0.15f, 0.21f, 0.95f);
 
     public Color hintLevelColor = new(1f, 0.55f, 0.35f, 1f);

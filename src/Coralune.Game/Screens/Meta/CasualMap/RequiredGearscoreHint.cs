@@ -23,6 +23,13 @@ public sealed class RequiredGearscoreHint : Behaviour
     /// <summary>Where on the marker the hint points, above the pin's origin.</summary>
     public Vector3 targetOffset;
 
+    /// <summary>The bubble and its stem, bottom-centred on the pin point; kept whole on screen by moving them.</summary>
+    public RectTransform? bubble;
+    public RectTransform? stem;
+    public float lift;
+    public float topClearance;
+    public float sideClearance;
+
     private int requiredGearScoreLevel;
     private Transform? target;
     private UIInjector? injector;
@@ -95,7 +102,32 @@ public sealed class RequiredGearscoreHint : Behaviour
     {
         if (controllerTransform is not null && Alive(target))
         {
-            PinScreenFollower.Place(controllerTransform, injector, target.Position + targetOffset, Vector2.Zero);
+            if (PinScreenFollower.Place(controllerTransform, injector, target.Position + targetOffset, Vector2.Zero))
+            {
+                KeepOnScreen(controllerTransform);
+            }
+        }
+    }
+
+    // A pin near the top of the view would push its bubble under the bars: the bubble then hangs below the pin, and near
+    // a side it slides along, so the whole hint stays readable and pressable.
+    private void KeepOnScreen(RectTransform root)
+    {
+        if (!Alive(bubble) || root.Parent is not RectTransform layer)
+        {
+            return;
+        }
+
+        Vector2 half = layer.Size * 0.5f;
+        Vector2 size = bubble.SizeDelta;
+        Vector2 at = root.AnchoredPosition;
+        bool below = at.Y + lift + size.Y > half.Y - topClearance;
+        float x = Math.Clamp(at.X, -half.X + sideClearance + size.X * 0.5f, half.X - sideClearance - size.X * 0.5f) - at.X;
+        bubble.AnchoredPosition = new Vector2(x, below ? -lift - size.Y : lift);
+        if (Alive(stem))
+        {
+            stem.Pivot = new Vector2(0.5f, below ? 1f : 0f);
+            stem.AnchoredPosition = Vector2.Zero;
         }
     }
 
