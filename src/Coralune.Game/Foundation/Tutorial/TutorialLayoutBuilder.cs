@@ -277,13 +277,10 @@ public static class TutorialLayoutBuilder
                 gate.element = element;
                 if (popup is not null)
                 {
-                    GameObject linkerObject = GameObject.Create("NextLevelLinker", holder);
-                    linkerObject.SetActive(false);
-                    EquipmentNextLevelLinker linker = linkerObject.AddComponent<EquipmentNextLevelLinker>();
+                    EquipmentNextLevelLinker linker = AddLinker<EquipmentNextLevelLinker>(holder, "NextLevelLinker", gate);
                     linker.equipmentUpgradePopup = popup;
                     linker.hintGate = gate;
                     linker.tutorialPositionLinker = hand;
-                    gate.linker = linkerObject;
                 }
             }
             else
@@ -297,13 +294,10 @@ public static class TutorialLayoutBuilder
 
                 if (equipment is not null)
                 {
-                    GameObject linkerObject = GameObject.Create("UpgradeButtonLinker", holder);
-                    linkerObject.SetActive(false);
-                    EquipmentUpgradeButtonLinker linker = linkerObject.AddComponent<EquipmentUpgradeButtonLinker>();
+                    EquipmentUpgradeButtonLinker linker = AddLinker<EquipmentUpgradeButtonLinker>(holder, "UpgradeButtonLinker", gate);
                     linker.equipmentUICasual = equipment;
                     linker.waitingUIClickedElement = overlay;
                     linker.tutorialPositionLinker = hand;
-                    gate.linker = linkerObject;
                 }
 
                 if (entry.CompleteOnClick)
@@ -328,6 +322,16 @@ public static class TutorialLayoutBuilder
 
         checker.stepComponents.Add(gate);
         checker.DisableComponentOnStart = true;
+    }
+
+    // A linker lives on its own object, off until the gate switches it on at its step (its OnEnable points the hint).
+    private static T AddLinker<T>(RectTransform holder, string name, TutorialHintGate gate)
+        where T : Component, new()
+    {
+        GameObject linkerObject = GameObject.Create(name, holder);
+        linkerObject.SetActive(false);
+        gate.linker = linkerObject;
+        return linkerObject.AddComponent<T>();
     }
 
     // An object by its name, or "Name/Child/..." for a child of a named object (parts whose own names are not unique).
