@@ -1,0 +1,74 @@
+using Coralune.Engine;
+using Coralune.Engine.Core;
+using Coralune.Engine.Rendering;
+using Coralune.Game.Tests.Dive;
+using Coralune.Game.World;
+
+namespace Coralune.Game.Tests.World.Batching;
+
+/// <summary>The shipped lightmaps against the bake, and a real dive's render start lighting and batching its location.</summary>
+public sealed class LocationLightTests
+{
+    [Fact]
+    public void The_shipped_lightmaps_are_what_the_content_tool_bakes_from_the_layouts()
+    {
+        LocationLayout layout = ShippedLocations.Layout("reef_grotto");
+        LocationLightmaps baked = LocationLightBaker.Bake(layout, ShippedLocations.Locations.Lighting);
+        LocationLightmaps shipped = LocationLightmaps.Load(layout)!;
+
+        Assert.NotNull(shipped);
+        Assert.Equal(baked.Seabed.Pixels.ToArray(), shipped.Seabed.Pixels.ToArray());
+        Assert.Equal(baked.Rocks.Pixels.ToArray(), shipped.Rocks.Pixels.ToArray());
+    }
+
+    [Fact]
+    public void The_bake_darkens_the_seabed_under_and_around_rocks()
+    {
+        LocationLayout layout = ShippedLocations.Layout("reef_grotto");
+        Texture2D bed = LocationLightBaker.Bake(layout, ShippedLocations.Locations.Lighting).Seabed;
+        var open = new List<float>();
+        var nearRock = new List<float>();
+        (int nx, int nz, float step) = SeabedShape.Grid(layout.Seabed);
+        float width = (nx - 1) * step, depth = (nz - 1) * step;
+        foreach (RockPlacement rock in layout.Rocks)
+        {
+            float u = (rock.Position.X / width) + 0.5f, v = (rock.Position.Y / depth) + 0.5f;
+            nearRock.Add(bed.GetPixelBilinear(u, v).r);
+        }
+
+        for (int i = 0; i < 200; i++)
+        {
+            open.Add(bed.GetPixelBilinear(0.3f + (i % 20 * 0.02f), 0.3f + (i / 20 * 0.04f)).r);
+        }
+
+        Assert.True(nearRock.Average() < open.Average() * 0.8f, $"{nearRock.Average()} against {open.Average()}");
+    }
+
+    [Fact]
+    public void A_dive_s_render_start_lights_coarse_rocks_from_their_fine_level_and_batches_the_scenery()
+    {
+        using var dive = new RealDive("Location_ReefGrotto");
+        dive.WaitForDiveStart();
+        dive.Host.Frames(3);
+
+        SceneRenderController controller = Objects.FindFirst<SceneRenderController>()!;
+        Assert.True(controller.Batched);
+        Assert.NotEmpty(controller.Batches);
+
+        List<LodGroup> rocks = Objects.FindAll<LodGroup>().Where(g => g.GameObject.Name.StartsWith("Rock ", StringComparison.Ordinal)).ToList();
+        Assert.NotEmpty(rocks);
+        foreach (LodGroup rock in rocks)
+        {
+            LOD[] levels = rock.GetLods();
+            MeshRenderer near = levels[0].Renderers[0], far = levels[1].Renderers[0];
+            Assert.True(near.LightmapIndex >= 0);
+            Assert.Equal(near.LightmapIndex, far.LightmapIndex);
+            Assert.Equal(near.LightmapScaleOffset, far.LightmapScaleOffset);
+            Assert.True(near.IsPartOfStaticBatch && far.IsPartOfStaticBatch);
+        }
+
+        // Fewer combined meshes than pieces, and none mixing lightmaps.
+        Assert.True(controller.Batches.Count * 2 < controller.BatchedRenderers);
+        Assert.All(controller.Batches, b => Assert.All(b.Members.ToArray(), m => Assert.Equal(b.LightmapIndex, m.Renderer.LightmapIndex)));
+    }
+}
