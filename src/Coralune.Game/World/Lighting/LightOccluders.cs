@@ -1,5 +1,6 @@
 using System.Numerics;
 using Coralune.Engine.Mathematics;
+using Coralune.Engine.Rendering;
 
 namespace Coralune.Game.World;
 
@@ -13,6 +14,7 @@ internal sealed class LightOccluders
     private readonly Vector3[] _radii;
     private readonly Vector3[] _scales;
     private readonly Quaternion[] _rotations;
+    private readonly Mesh[] _meshes;
     private readonly float _largest;
     private readonly List<int> _near = new();
 
@@ -40,6 +42,7 @@ internal sealed class LightOccluders
         _radii = new Vector3[count];
         _scales = new Vector3[count];
         _rotations = new Quaternion[count];
+        _meshes = new Mesh[count];
         for (int i = 0; i < count; i++)
         {
             RockPlacement rock = layout.Rocks[i];
@@ -47,6 +50,7 @@ internal sealed class LightOccluders
             _centres[i] = position;
             _rotations[i] = rotation;
             _scales[i] = rock.Scale;
+            _meshes[i] = MeshBuilder.Rock(rock.Seed, 0.5f, Math.Clamp(rock.Detail, 0, 3), 0.32f, -0.3f);
 
             // A little inside the rough surface, so neighbours are not darkened by bumps that are not there.
             _radii[i] = rock.Scale * 0.47f;
@@ -68,23 +72,18 @@ internal sealed class LightOccluders
         return Vector3.Normalize(new Vector3(Height(x - e, z) - Height(x + e, z), 2f * e, Height(x, z - e) - Height(x, z + e)));
     }
 
-    /// <summary>The point and normal of rock <paramref name="index"/> at its mesh's spherical UV (u, v).</summary>
+    /// <summary>
+    /// The point and face normal of rock <paramref name="index"/>'s finest mesh where its spherical UV is (u, v): the
+    /// face met going out from the rock's centre in that UV's direction, so the bake keeps the rock's facets.
+    /// </summary>
     public (Vector3 Point, Vector3 Normal) RockSurface(int index, float u, float v)
     {
         float lon = (u - 0.5f) * MathF.Tau, lat = (v - 0.5f) * MathF.PI;
         var d = new Vector3(MathF.Cos(lat) * MathF.Sin(lon), MathF.Sin(lat), MathF.Cos(lat) * MathF.Cos(lon));
-        Vector3 q = d * 0.5f;
-
-        // The rock mesh's flattened underside.
-        const float floor = -0.15f;
-        if (q.Y < floor)
-        {
-            q.Y = floor + ((q.Y - floor) * 0.15f);
-        }
-
+        (Vector3 q, Vector3 n) = FaceAlong(_meshes[index], d);
         Vector3 s = _scales[index];
         Vector3 point = _centres[index] + Vector3.Transform(q * s, _rotations[index]);
-        Vector3 normal = Vector3.Normalize(Vector3.Transform(new Vector3(d.X / s.X, d.Y / s.Y, d.Z / s.Z), _rotations[index]));
+        Vector3 normal = Vector3.Normalize(Vector3.Transform(new Vector3(n.X / s.X, n.Y / s.Y, n.Z / s.Z), _rotations[index]));
         return (point, normal);
     }
 
@@ -141,6 +140,55 @@ internal sealed class LightOccluders
         }
 
         return false;
+    }
+
+    // The nearest face of the mesh the ray from its origin along d crosses (the rock holds its origin inside).
+    private static (Vector3 Point, Vector3 Normal) FaceAlong(Mesh mesh, Vector3 d)
+    {
+        ReadOnlySpan<Vector3> v = mesh.Vertices;
+        int[] tris = mesh.Indices;
+        float best = float.MaxValue;
+        Vector3 normal = d;
+        for (int t = 0; t + 2 < tris.Length; t += 3)
+        {
+            Vector3 a = v[tris[t]], b = v[tris[t + 1]], c = v[tris[t + 2]];
+            Vector3 e1 = b - a, e2 = c - a;
+            Vector3 p = Vector3.Cross(d, e2);
+            float det = Vector3.Dot(e1, p);
+            if (MathF.Abs(det) < 1e-9f)
+            {
+                continue;
+            }
+
+            float inv = 1f / det;
+            Vector3 s = -a;
+            float bu = Vector3.Dot(s, p) * inv;
+            if (bu < -1e-4f || bu > 1.0001f)
+            {
+                continue;
+            }
+
+            Vector3 q = Vector3.Cross(s, e1);
+            float bv = Vector3.Dot(d, q) * inv;
+            if (bv < -1e-4f || bu + bv > 1.0001f)
+            {
+                continue;
+            }
+
+            float hit = Vector3.Dot(e2, q) * inv;
+            if (hit > 0f && hit < best)
+            {
+                best = hit;
+                Vector3 face = Vector3.Cross(e1, e2);
+                normal = face.LengthSquared() > 1e-18f ? Vector3.Normalize(face) : d;
+                if (Vector3.Dot(normal, d) < 0f)
+                {
+                    normal = -normal;
+                }
+            }
+        }
+
+        return best < float.MaxValue ? (d * best, normal) : (d * 0.5f, d);
     }
 
     private float Height(float x, float z)

@@ -17,7 +17,7 @@ public static class LocationLightBaker
     public const int SeabedTexels = 256;
 
     /// <summary>A rock chart's edge in texels, a one-texel border included.</summary>
-    public const int ChartTexels = 32;
+    public const int ChartTexels = 64;
 
     /// <summary>Charts on one row of the rock atlas (the atlas is <see cref="ChartTexels"/> × this wide).</summary>
     public const int ChartsPerRow = 16;
