@@ -13,6 +13,11 @@ public static class LocationRenderSetup
     /// <summary>The share of the view's height under which a rock switches to its coarser level.</summary>
     public const float RockNearHeight = 0.12f;
 
+    // The scene the lightmap list was filled for: a new scene starts it afresh, so old locations' maps do not pile up.
+    private static Scene? lightmapsScene;
+
+    static LocationRenderSetup() => EngineLoop.RegisterReset(static () => lightmapsScene = null);
+
     /// <summary>Gives a rock a coarser second level under a level-of-detail group; both levels take baked light from the first.</summary>
     public static LodGroup AddRockLevels(MeshRenderer near, Mesh coarse)
     {
@@ -67,6 +72,13 @@ public static class LocationRenderSetup
     // The seabed and the finest level of each rock carry the bake; coarser levels borrow it at the render start.
     private static void ApplyLight(LocationLayout layout, BuiltLocation built, LocationLightmaps light)
     {
+        Scene scene = built.Root.Scene;
+        if (!ReferenceEquals(lightmapsScene, scene))
+        {
+            LightmapSettings.Lightmaps = [];
+            lightmapsScene = scene;
+        }
+
         LightmapData[] old = LightmapSettings.Lightmaps;
         int seabedIndex = old.Length, rocksIndex = old.Length + 1;
         LightmapSettings.Lightmaps = [.. old, new LightmapData(light.Seabed), new LightmapData(light.Rocks)];
