@@ -4,12 +4,16 @@ using Coralune.Engine.Rendering;
 
 namespace Coralune.Game.World;
 
-/// <summary>What blocks light in a location, for the light bake: the seabed's height grid and the rocks as ellipsoids.</summary>
+/// <summary>
+/// What blocks light in a location, for the light bake: the seabed's height grid, the rocks as ellipsoids and every
+/// piece of the placed and strewn props as its mesh's box.
+/// </summary>
 internal sealed class LightOccluders
 {
     private readonly float[] _heights;
     private readonly int _nx, _nz;
-    private readonly float _step, _x0, _z0, _top;
+    private readonly float _step, _x0, _z0;
+    private float _top;
     private readonly Vector3[] _centres;
     private readonly Vector3[] _radii;
     private readonly Vector3[] _scales;
@@ -17,6 +21,8 @@ internal sealed class LightOccluders
     private readonly Mesh[] _meshes;
     private readonly float _largest;
     private readonly List<int> _near = new();
+    private readonly List<(Matrix4x4 ToLocal, Vector3 Min, Vector3 Max, Vector3 Centre, float Radius)> _boxes = new();
+    private readonly List<int> _nearBoxes = new();
 
     public LightOccluders(LocationLayout layout)
     {
@@ -57,6 +63,8 @@ internal sealed class LightOccluders
             _largest = MathF.Max(_largest, MathF.Max(rock.Scale.X, MathF.Max(rock.Scale.Y, rock.Scale.Z)) * 0.5f);
             _top = MathF.Max(_top, position.Y + (rock.Scale.Y * 0.5f));
         }
+
+        AddProps(layout, shape);
     }
 
     /// <summary>The seabed point at lightmap coordinates (u, v), in the location's frame.</summary>
@@ -87,6 +95,9 @@ internal sealed class LightOccluders
         return (point, normal);
     }
 
+    /// <summary>Pieces of props that block light (the bake's boxes), for checks.</summary>
+    public int BoxCount => _boxes.Count;
+
     /// <summary>Keeps the rocks that may block rays of length up to <paramref name="reach"/> from <paramref name="p"/>.</summary>
     public void Gather(Vector3 p, float reach, int self)
     {
@@ -97,6 +108,16 @@ internal sealed class LightOccluders
             if (i != self && Vector3.DistanceSquared(p, _centres[i]) <= limit * limit)
             {
                 _near.Add(i);
+            }
+        }
+
+        _nearBoxes.Clear();
+        for (int i = 0; i < _boxes.Count; i++)
+        {
+            float l = reach + _boxes[i].Radius;
+            if (Vector3.DistanceSquared(p, _boxes[i].Centre) <= l * l)
+            {
+                _nearBoxes.Add(i);
             }
         }
     }
@@ -139,8 +160,112 @@ internal sealed class LightOccluders
             }
         }
 
+        foreach (int i in _nearBoxes)
+        {
+            (Matrix4x4 toLocal, Vector3 min, Vector3 max, _, _) = _boxes[i];
+            Vector3 o = Vector3.Transform(p, toLocal);
+            Vector3 dir = Vector3.TransformNormal(d, toLocal);
+            if (SlabHit(o, dir, min, max, reach))
+            {
+                return true;
+            }
+        }
+
         return false;
     }
+
+    // Ray against a box in its own frame; t stays in world units as the direction was carried over unnormalised.
+    private static bool SlabHit(Vector3 o, Vector3 d, Vector3 min, Vector3 max, float reach)
+    {
+        float near = 0f, far = reach;
+        for (int axis = 0; axis < 3; axis++)
+        {
+            float oa = axis == 0 ? o.X : axis == 1 ? o.Y : o.Z;
+            float da = axis == 0 ? d.X : axis == 1 ? d.Y : d.Z;
+            float lo = axis == 0 ? min.X : axis == 1 ? min.Y : min.Z;
+            float hi = axis == 0 ? max.X : axis == 1 ? max.Y : max.Z;
+            if (MathF.Abs(da) < 1e-9f)
+            {
+                if (oa < lo || oa > hi)
+                {
+                    return false;
+                }
+
+                continue;
+            }
+
+            float t0 = (lo - oa) / da, t1 = (hi - oa) / da;
+            if (t0 > t1)
+            {
+                (t0, t1) = (t1, t0);
+            }
+
+            near = MathF.Max(near, t0);
+            far = MathF.Min(far, t1);
+            if (near > far)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // The props as the builder places them: the placed ones on the ground plus their lift, then the strewn ones.
+    private void AddProps(LocationLayout layout, SeabedShape shape)
+    {
+        var factory = new PropFactory();
+        foreach (PropPlacement prop in layout.Props)
+        {
+            if (LocationBuilder.FindProp(layout, prop.Prop) is not { } template)
+            {
+                continue;
+            }
+
+            Vector3 at = new Vector3(prop.Position.X, shape.HeightAt(prop.Position.X, prop.Position.Y) + prop.Lift, prop.Position.Y) + template.Position;
+            Quaternion turn = QuaternionMath.Euler(prop.Tilt, prop.Yaw, 0f) * QuaternionMath.Euler(template.Rotation.X, template.Rotation.Y, template.Rotation.Z);
+            AddNode(factory, template, Compose(at, turn, template.Scale * prop.Scale), root: true);
+        }
+
+        foreach (DecorItem item in LocationDecor.Strew(layout, layout.Scatter))
+        {
+            Vector3 r = item.Template.Rotation;
+            Quaternion turn = QuaternionMath.Euler(r.X, r.Y + item.Yaw, r.Z);
+            AddNode(factory, item.Template, Compose(item.Position + item.Template.Position, turn, item.Template.Scale * item.Scale), root: true);
+        }
+    }
+
+    private void AddNode(PropFactory factory, PropNode node, Matrix4x4 world, bool root)
+    {
+        if (!root)
+        {
+            world = Compose(node.Position, QuaternionMath.Euler(node.Rotation.X, node.Rotation.Y, node.Rotation.Z), node.Scale) * world;
+        }
+
+        if (node.Mesh is { } shape && Matrix4x4.Invert(world, out Matrix4x4 toLocal))
+        {
+            Bounds local = factory.MeshFor(shape).Bounds;
+            Vector3 centre = Vector3.Transform(local.center, world);
+            float radius = local.extents.Length() * MaxScale(world);
+            _boxes.Add((toLocal, local.min, local.max, centre, radius));
+            _top = MathF.Max(_top, centre.Y + radius);
+        }
+
+        if (node.Children is { } children)
+        {
+            foreach (PropNode child in children)
+            {
+                AddNode(factory, child, world, root: false);
+            }
+        }
+    }
+
+    private static Matrix4x4 Compose(Vector3 position, Quaternion rotation, Vector3 scale) =>
+        Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(rotation) * Matrix4x4.CreateTranslation(position);
+
+    private static float MaxScale(Matrix4x4 m) => MathF.Max(
+        new Vector3(m.M11, m.M12, m.M13).Length(),
+        MathF.Max(new Vector3(m.M21, m.M22, m.M23).Length(), new Vector3(m.M31, m.M32, m.M33).Length()));
 
     // The nearest face of the mesh the ray from its origin along d crosses (the rock holds its origin inside).
     private static (Vector3 Point, Vector3 Normal) FaceAlong(Mesh mesh, Vector3 d)
