@@ -1,5 +1,6 @@
 using Coralune.Engine;
 using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using Coralune.Game.Tests.Dive;
 using Coralune.Game.World;
@@ -17,8 +18,23 @@ public sealed class LocationLightTests
         LocationLightmaps shipped = LocationLightmaps.Load(layout)!;
 
         Assert.NotNull(shipped);
-        Assert.Equal(baked.Seabed.Pixels.ToArray(), shipped.Seabed.Pixels.ToArray());
-        Assert.Equal(baked.Rocks.Pixels.ToArray(), shipped.Rocks.Pixels.ToArray());
+        AssertSame(baked.Seabed, shipped.Seabed);
+        AssertSame(baked.Rocks, shipped.Rocks);
+    }
+
+    // Another machine's maths library may round a few texels the other way; a changed layout moves thousands.
+    private static void AssertSame(Texture2D baked, Texture2D shipped)
+    {
+        Assert.Equal((baked.Width, baked.Height), (shipped.Width, shipped.Height));
+        ReadOnlySpan<Color32> a = baked.Pixels, b = shipped.Pixels;
+        int off = 0;
+        for (int i = 0; i < a.Length; i++)
+        {
+            int d = Math.Max(Math.Max(Math.Abs(a[i].r - b[i].r), Math.Abs(a[i].g - b[i].g)), Math.Max(Math.Abs(a[i].b - b[i].b), Math.Abs(a[i].a - b[i].a)));
+            off += d > 2 ? 1 : 0;
+        }
+
+        Assert.True(off <= a.Length / 1000, $"{off} of {a.Length} texels of {shipped.Name} differ from a fresh bake; bake the lightmaps again");
     }
 
     [Fact]
@@ -51,6 +67,9 @@ public sealed class LocationLightTests
         dive.WaitForDiveStart();
         dive.Host.Frames(3);
 
+        // The location's seabed and rock lightmaps, and only those: earlier scenes' lists do not carry over.
+        Assert.Equal(2, LightmapSettings.Lightmaps.Length);
+        Assert.Equal(0, Objects.FindObject("Seabed")!.GetComponent<MeshRenderer>()!.LightmapIndex);
         SceneRenderController controller = Objects.FindFirst<SceneRenderController>()!;
         Assert.True(controller.Batched);
         Assert.NotEmpty(controller.Batches);
