@@ -61,6 +61,25 @@ public sealed class LocationLightTests
     }
 
     [Fact]
+    public void A_new_scene_s_location_starts_the_lightmap_list_afresh()
+    {
+        using var host = new HeadlessHost(1f / 60f);
+        LocationLayout layout = ShippedLocations.Layout("reef_shallows");
+        host.Scene("First", _ => LocationBuilder.Build(layout, GameObject.Create("Locations").Transform));
+        host.Scene("Second", _ => LocationBuilder.Build(layout, GameObject.Create("Locations").Transform));
+        host.Start("First");
+        host.Frames(2);
+        LightmapData first = LightmapSettings.Lightmaps[0];
+        Assert.Equal(2, LightmapSettings.Lightmaps.Length);
+
+        SceneManager.LoadScene("Second");
+        host.Frames(3);
+
+        Assert.Equal(2, LightmapSettings.Lightmaps.Length);
+        Assert.NotSame(first, LightmapSettings.Lightmaps[0]);
+    }
+
+    [Fact]
     public void A_dive_s_render_start_lights_coarse_rocks_from_their_fine_level_and_batches_the_scenery()
     {
         using var dive = new RealDive("Location_ReefGrotto");
