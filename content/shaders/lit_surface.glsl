@@ -61,8 +61,10 @@ vec4 shadeLit(vec4 albedo)
     vec3 light;
     if (_LightmapOn != 0)
     {
-        // Baked light replaces ambient and the sun: it already holds both.
-        light = texture(texture1, fragTexCoord2 * _LightmapST.xy + _LightmapST.zw).rgb;
+        // Baked light replaces ambient and the sun: it already holds both. Alpha under 1 stretches the range (light
+        // up to 1 / alpha), so lit surfaces can stay brighter than their albedo.
+        vec4 baked = texture(texture1, fragTexCoord2 * _LightmapST.xy + _LightmapST.zw);
+        light = baked.rgb / max(baked.a, 0.125);
     }
     else
     {

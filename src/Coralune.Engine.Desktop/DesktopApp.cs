@@ -142,6 +142,7 @@ public sealed class DesktopApp
                     long bytes = allocatedBeforeLastFrame - allocatedAtWarmUp;
                     Log.Info($"Frames {WarmUpFrames + 1}-{FramesDrawn - 1} allocated {bytes} bytes on the main thread");
                     Log.Info($"Frame times at {width}x{height}, target {(appliedFps > 0 ? appliedFps + " fps" : "uncapped")}: {_statistics.Summary()}");
+                    Log.Info($"Scene draw calls in the last frame: {scene.LastDrawCalls}");
                 }
 
                 return;

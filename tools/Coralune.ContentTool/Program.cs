@@ -10,6 +10,11 @@ public static class Program
 {
     public static int Main(string[] args)
     {
+        if (args.Length > 0 && args[0] == "lightmaps")
+        {
+            return LightmapCommand.Run(args[1..]);
+        }
+
         if (args.Length == 0 || args[0] is "-h" or "--help" || args[0] != "catalog" || args.Length > 2)
         {
             Console.Error.WriteLine("usage: dotnet run --project tools/Coralune.ContentTool -- catalog [content/remote]");

@@ -55,6 +55,9 @@ public sealed class GameObject : EngineObject
 
     public string Tag { get; set; } = "Untagged";
 
+    /// <summary>Scenery that never moves: what static batching is allowed to combine.</summary>
+    public bool IsStatic { get; set; }
+
     public bool ActiveSelf => _activeSelf;
 
     public bool ActiveInHierarchy { get; internal set; }

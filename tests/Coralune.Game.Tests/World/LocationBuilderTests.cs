@@ -139,6 +139,11 @@ public sealed class LocationBuilderTests : IDisposable
     public void Rocks_ruins_and_walls_draw_through_static_batches()
     {
         BuiltLocation built = Build(ShippedLocations.Layout("temple_gate"));
+
+        // The scene's render start combines them on its second frame.
+        Assert.DoesNotContain(built.Root.GetComponentsInChildren<MeshRenderer>(true), r => r.IsPartOfStaticBatch);
+        built.Root.AddComponent<SceneRenderController>();
+        _host.Frames(3);
         List<MeshRenderer> solid = built.Root.GetComponentsInChildren<MeshRenderer>(true)
             .Where(r => r.GameObject.Layer is DiveLayers.Scenery or DiveLayers.Walls && r.GameObject != built.Seabed).ToList();
         Assert.NotEmpty(solid);

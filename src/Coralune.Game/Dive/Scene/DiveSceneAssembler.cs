@@ -139,6 +139,7 @@ public static class DiveSceneAssembler
         SonarBuilder.BuildHudIcons(diver, miniMap);
         TutorialLayoutBuilder.Build(scope, TutorialLayoutBuilder.DiveLayout);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
+        GameObject.Create("SceneRenderController").AddComponent<SceneRenderController>();
         LevelModeBuilder.Build(diver, built, tuning, title);
 
         scope.AutoInjectGameObjects.Add(managerObject);

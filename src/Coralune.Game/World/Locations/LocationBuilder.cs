@@ -31,6 +31,7 @@ public static class LocationBuilder
         root.Transform.LocalPosition = layout.Origin;
         var built = new BuiltLocation(layout, root);
         var statics = new List<GameObject>();
+        LocationLightmaps? light = LocationLightmaps.Load(layout);
 
         built.Seabed = BuildSeabed(layout, style, shape, root.Transform);
         BuildRocks(layout, style, shape, factory, root.Transform, statics);
@@ -41,9 +42,19 @@ public static class LocationBuilder
         built.HudZone = new Bounds(root.Transform.TransformPoint(layout.HudZone.Center), layout.HudZone.Size);
         built.Cells = BuildCells(layout, factory, root.Transform);
 
-        // Rocks, ruins and walls never move: a handful of combined meshes instead of a draw per piece.
-        StaticBatching.Combine(statics);
+        // Rocks, ruins and walls never move: the scene's render start combines them by the groups worked out here.
+        LocationRenderSetup.Prepare(layout, built, statics, light);
         return built;
+    }
+
+    /// <summary>
+    /// Where a rock rests in the location's frame, on the lowest ground under its footprint (sunk so it sits in the sand
+    /// rather than on it), turned by its yaw.
+    /// </summary>
+    internal static (Vector3 Position, Quaternion Rotation) RockPose(SeabedShape shape, RockPlacement rock)
+    {
+        float ground = LowestGround(shape, rock.Position, MathF.Max(rock.Scale.X, rock.Scale.Z) * 0.35f);
+        return (new Vector3(rock.Position.X, ground + (rock.Scale.Y * 0.05f), rock.Position.Y), QuaternionMath.Euler(0f, rock.Yaw, 0f));
     }
 
     /// <summary>A prop template by name: "name" in the layout's own region, "region/name" in another one.</summary>
@@ -96,7 +107,8 @@ public static class LocationBuilder
             tiled[i] = uv[i] * repeat;
         }
 
-        mesh.SetGeometry(mesh.Vertices, mesh.Indices, mesh.Normals, tiled, mesh.Colors);
+        // The bed's own 0-1 UVs stay as the second set: its lightmap spans the whole bed once.
+        mesh.SetGeometry(mesh.Vertices, mesh.Indices, mesh.Normals, tiled, mesh.Colors, uv);
         var material = new Material(Shader.Lit, "Seabed " + layout.Location);
         material.SetTexture(Material.MainTextureProperty, Caustics(style.CausticStrength, bed.Seed));
 
@@ -127,16 +139,19 @@ public static class LocationBuilder
             Mesh mesh = MeshBuilder.Rock(seed, 0.5f, Math.Clamp(rock.Detail, 0, 3), 0.32f, -0.3f, (p, n) => RockColor(style, p, n, seed), "Rock " + seed);
             GameObject go = GameObject.Create("Rock " + i, group.Transform);
             go.Layer = DiveLayers.Scenery;
-
-            // Sunk by a fifth of its height so it sits in the sand rather than on it.
-            float ground = LowestGround(shape, rock.Position, MathF.Max(rock.Scale.X, rock.Scale.Z) * 0.35f);
-            go.Transform.LocalPosition = new Vector3(rock.Position.X, ground + (rock.Scale.Y * 0.05f), rock.Position.Y);
-            go.Transform.LocalRotation = QuaternionMath.Euler(0f, rock.Yaw, 0f);
+            (go.Transform.LocalPosition, go.Transform.LocalRotation) = RockPose(shape, rock);
             go.Transform.LocalScale = rock.Scale;
             MeshRenderer r = go.AddComponent<MeshRenderer>();
             r.Mesh = mesh;
             r.SharedMaterial = material;
             go.AddComponent<MeshCollider>().Mesh = factory.CollisionFor(mesh);
+            if (rock.Detail > 0)
+            {
+                // Far away a coarser rock of the same seed stands in; its spherical UVs match, so it shares the baked light.
+                Mesh coarse = MeshBuilder.Rock(seed, 0.5f, Math.Clamp(rock.Detail, 0, 3) - 1, 0.32f, -0.3f, (p, n) => RockColor(style, p, n, seed), "Rock " + seed + " far");
+                LocationRenderSetup.AddRockLevels(r, coarse);
+            }
+
             statics.Add(go);
         }
     }

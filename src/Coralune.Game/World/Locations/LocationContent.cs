@@ -188,6 +188,8 @@ public sealed class LocationContent
         bool ok = Require(!string.IsNullOrEmpty(layout.Location), file, "location", "missing", problems);
         ok &= Require(!string.IsNullOrEmpty(layout.SceneName), file, "sceneName", "missing", problems);
         ok &= Require(layout.LocationParam >= 0, file, "locationParam", "must not be negative", problems);
+        ok &= Require(layout.Batching is { NonLodCluster: >= 1f, LodClusters: not null }, file, "batching", "cells must be at least 1 m", problems);
+        ok &= Require(layout.Batching?.LodClusters?.TrueForAll(static c => c >= 1f) ?? false, file, "batching.lodClusters", "cells must be at least 1 m", problems);
         SeabedLayout bed = layout.Seabed;
         ok &= Require(bed.Size.X >= 4f && bed.Size.Y >= 4f && bed.Size.X <= 512f && bed.Size.Y <= 512f, file, "seabed.size", "each side must lie in [4, 512] metres", problems);
         ok &= Require(bed.CellSize >= 0.25f && bed.CellSize <= 8f, file, "seabed.cellSize", "must lie in [0.25, 8] metres", problems);

@@ -63,6 +63,9 @@ public sealed class LocationLayout
     /// <summary>The streamed cells, together covering the playable area.</summary>
     public List<CellLayout> Cells = new();
 
+    /// <summary>How the location's static scenery is cut into static batches.</summary>
+    public BatchingLayout Batching = new();
+
     /// <summary>The file the layout was read from, for messages.</summary>
     [JsonIgnore]
     public string SourceFile { get; set; } = string.Empty;
