@@ -118,6 +118,11 @@ public sealed class ContentCatalog
     public Task<long> GetDownloadSizeAsync(string keyOrLabel)
     {
         ContentCatalogEntry[] bundles = Resolve(keyOrLabel);
+        if (bundles.Length == 0)
+        {
+            return Task.FromResult(0L);
+        }
+
         ContentCache? cache = _cache;
         return Task.Run(() => bundles.Where(e => cache is null || !cache.IsCached(e)).Sum(static e => e.Size));
     }
@@ -127,6 +132,32 @@ public sealed class ContentCatalog
     {
         ContentCatalogEntry[] bundles = Resolve(keyOrLabel);
         return OnFrames(() => DownloadAllAsync(bundles, progress));
+    }
+
+    /// <summary>
+    /// Downloads whatever the keys or labels of <paramref name="keysOrLabels"/> still need, as one operation whose
+    /// status gives the total bytes at once and the bytes in the cache as the copies go on.
+    /// </summary>
+    public ContentDownload DownloadDependencies(IEnumerable<string> keysOrLabels)
+    {
+        ArgumentNullException.ThrowIfNull(keysOrLabels);
+        ContentCatalogEntry[] bundles = keysOrLabels.SelectMany(Resolve).Distinct().ToArray();
+        var download = new ContentDownload(bundles.Sum(static e => e.Size));
+        _ = OnFrames(() => RunDownloadAsync(bundles, download));
+        return download;
+    }
+
+    /// <summary>The keys of every entry carrying <paramref name="label"/>, in catalog order, on a later frame.</summary>
+    public Task<IReadOnlyList<string>> LoadResourceLocationsAsync(string label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        List<string> keys = GetKeys(label);
+        int frame = Time.FrameCount;
+        return OnFrames(async () =>
+        {
+            await WaitPastFrame(frame);
+            return (IReadOnlyList<string>)keys;
+        });
     }
 
     /// <summary>Deletes the cached files of a key's or label's bundles (inside the cache folder only); returns how many.</summary>
@@ -493,7 +524,24 @@ public sealed class ContentCatalog
         }
     }
 
-    private async Task<bool> DownloadAllAsync(ContentCatalogEntry[] bundles, IProgress<long>? progress)
+    private async Task RunDownloadAsync(ContentCatalogEntry[] bundles, ContentDownload download)
+    {
+        int frame = Time.FrameCount;
+        bool ok = false;
+        try
+        {
+            ok = await DownloadAllAsync(bundles, null, download);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Remote content: a download");
+        }
+
+        await WaitPastFrame(frame);
+        download.Finish(ok);
+    }
+
+    private async Task<bool> DownloadAllAsync(ContentCatalogEntry[] bundles, IProgress<long>? progress, ContentDownload? download = null)
     {
         ContentCache? cache = _cache;
         if (cache is null)
@@ -502,14 +550,32 @@ public sealed class ContentCatalog
         }
 
         ContentCatalogEntry[] missing = await Task.Run(() => bundles.Where(e => !cache.IsCached(e)).ToArray());
+        download?.Add(download.TotalBytes - missing.Sum(static e => e.Size));
         var tasks = new Task<bool>[missing.Length];
         for (int i = 0; i < missing.Length; i++)
         {
-            tasks[i] = DownloadAsync(missing[i], progress is null ? null : n => progress.Report(n));
+            tasks[i] = download is null
+                ? DownloadAsync(missing[i], progress is null ? null : n => progress.Report(n))
+                : CountedDownloadAsync(missing[i], download);
         }
 
         bool[] results = await Task.WhenAll(tasks);
         return Array.TrueForAll(results, static r => r);
+    }
+
+    // A bundle already being fetched for someone else reports its chunks there; the status is topped up to its size
+    // when it lands, and a failed copy takes back what it had counted.
+    private async Task<bool> CountedDownloadAsync(ContentCatalogEntry entry, ContentDownload download)
+    {
+        long seen = 0;
+        bool ok = await DownloadAsync(entry, n =>
+        {
+            Interlocked.Add(ref seen, n);
+            download.Add(n);
+        });
+        long counted = Interlocked.Read(ref seen);
+        download.Add(ok ? entry.Size - counted : -counted);
+        return ok;
     }
 
     private Task<bool> DownloadAsync(ContentCatalogEntry entry, Action<long>? progress)
