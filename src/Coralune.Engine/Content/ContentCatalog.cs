@@ -12,7 +12,8 @@ namespace Coralune.Engine.Content;
 /// <remarks>
 /// Call it from the main thread. Files are read, checked, parsed and meshed on worker threads; objects are made and
 /// notifications raised on the main thread, always on a later frame than the request. A request that cannot be served
-/// (unknown key, failed download, bad bundle) completes as failed with one log line; nothing here throws for bad data.
+/// (unknown key, failed download, bad bundle) completes as failed with one log line, written the first time that
+/// problem is met (later requests for the same bad bundle fail alike, silently); nothing here throws for bad data.
 /// </remarks>
 public sealed class ContentCatalog
 {
@@ -35,6 +36,10 @@ public sealed class ContentCatalog
     private readonly Dictionary<string, LoadedBundle> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<LoadedBundle?>> _loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<bool>> _downloads = new(StringComparer.Ordinal);
+
+    // Failures already logged: a bundle that is bad stays bad while the game runs, and every cell entering its band
+    // asks for it again; the problem is named once, the later requests fail the same way without a line each.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     static ContentCatalog() => EngineLoop.RegisterReset(static () => _current = null);
 
@@ -279,6 +284,20 @@ public sealed class ContentCatalog
         }
     }
 
+    private void ReportOnce(string line)
+    {
+        bool first;
+        lock (_reported)
+        {
+            first = _reported.Add(line);
+        }
+
+        if (first)
+        {
+            Log.Error(line);
+        }
+    }
+
     private ContentCatalogEntry[] Resolve(string keyOrLabel)
     {
         ArgumentNullException.ThrowIfNull(keyOrLabel);
@@ -292,7 +311,7 @@ public sealed class ContentCatalog
 
     private async Task FailLaterAsync(InstantiationHandle handle, int frame, string error)
     {
-        Log.Error($"Remote content: {error}; nothing is instantiated");
+        ReportOnce($"Remote content: {error}; nothing is instantiated");
         await WaitPastFrame(frame);
         if (!handle.IsReleased)
         {
@@ -471,7 +490,7 @@ public sealed class ContentCatalog
         {
             if (_cache is not { } cache)
             {
-                Log.Error($"Remote content: bundle \"{entry.Name}\" cannot be loaded: no cache folder is set");
+                ReportOnce($"Remote content: bundle \"{entry.Name}\" cannot be loaded: no cache folder is set");
                 return null;
             }
 
@@ -486,7 +505,7 @@ public sealed class ContentCatalog
                 bytes = await Task.Run(() => cache.ReadVerified(entry));
                 if (bytes is null)
                 {
-                    Log.Error($"Remote content: bundle \"{entry.Name}\" is not in the cache {cache.Root} after its download");
+                    ReportOnce($"Remote content: bundle \"{entry.Name}\" is not in the cache {cache.Root} after its download");
                     return null;
                 }
             }
@@ -500,7 +519,7 @@ public sealed class ContentCatalog
             });
             if (bundle.Key != entry.Key)
             {
-                Log.Error($"Remote content: {source} holds key \"{bundle.Key}\", the catalog says \"{entry.Key}\"; it is not used");
+                ReportOnce($"Remote content: {source} holds key \"{bundle.Key}\", the catalog says \"{entry.Key}\"; it is not used");
                 return null;
             }
 
@@ -515,7 +534,7 @@ public sealed class ContentCatalog
         }
         catch (ContentBundleException e)
         {
-            Log.Error("Remote content: " + e.Message + "; it is not used");
+            ReportOnce("Remote content: " + e.Message + "; it is not used");
             return null;
         }
         finally
@@ -600,7 +619,7 @@ public sealed class ContentCatalog
         {
             if (_cache is not { } cache || _transport is not { } transport)
             {
-                Log.Error($"Remote content: bundle \"{entry.Name}\" cannot be downloaded: no cache folder or transport is set");
+                ReportOnce($"Remote content: bundle \"{entry.Name}\" cannot be downloaded: no cache folder or transport is set");
                 return false;
             }
 
@@ -618,7 +637,7 @@ public sealed class ContentCatalog
         }
         catch (Exception e) when (e is ContentDeliveryException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"Remote content: downloading bundle \"{entry.Name}\" failed: {e.Message}");
+            ReportOnce($"Remote content: downloading bundle \"{entry.Name}\" failed: {e.Message}");
             return false;
         }
         finally

@@ -70,6 +70,7 @@ public sealed class DownloadManager : Behaviour
         }
 
         initialDownloadSize = sum;
+        currentDownloadSize = sum;
     }
 
     protected override void Start() => DownloadRoutine(DestroyCancellationToken).Forget("Content download");

@@ -66,6 +66,7 @@ public static class DownloadScreenBuilder
         Bubbles(vfx, settings.bubbleColor, rate: 28f, speed: (60f, 160f), size: (6f, 16f), life: (0.8f, 1.6f));
         vfx.PlayOnAwake = false;
         vfx.Looping = true;
+        vfx.Stop(clear: true);
 
         LoadingBarAnimControl control = bar.GameObject.AddComponent<LoadingBarAnimControl>();
         control.animName = BarClipName;
@@ -109,5 +110,8 @@ public static class DownloadScreenBuilder
             [new GradientAlphaKey(0f, 0f), new GradientAlphaKey(1f, 0.2f), new GradientAlphaKey(0f, 1f)]);
         bubbles.ColorOverLifetime = fade;
         bubbles.RaycastTarget = false;
+
+        // Their own draws: the screen's bubbles must not move the shared generator the dive's rolls draw from.
+        bubbles.Random = new SeededRandom((int)(rate * 1000f));
     }
 }
