@@ -5,7 +5,7 @@ using Coralune.Engine.Core;
 namespace Coralune.Game.World;
 
 /// <summary>
-/// A test component: at creation it clears the cache of <see cref="LOD1"/> and asks how many bytes it still needs; when
+/// A test component: when it starts it clears the cache of <see cref="LOD1"/> and asks how many bytes it still needs; when
 /// nothing is left to download it instantiates <see cref="LOD1"/> under itself once.
 /// </summary>
 public sealed class DownloadTesting : Behaviour
@@ -21,7 +21,8 @@ public sealed class DownloadTesting : Behaviour
 
     public InstantiationHandle? instance;
 
-    protected override void Awake()
+    // At its start rather than its creation, so a test made at run time has its template set by then.
+    protected override void Start()
     {
         if (!string.IsNullOrEmpty(LOD1))
         {

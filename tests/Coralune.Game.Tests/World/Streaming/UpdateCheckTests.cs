@@ -1,4 +1,4 @@
-using Coralune.Engine.Animation;
+using Coralune.Engine.Content;
 using Coralune.Engine.Core;
 using Coralune.Engine.UI;
 using Coralune.Game.World;
@@ -125,5 +125,37 @@ public sealed class UpdateCheckTests
         bar.loadingValue = 0.99f;
         world.Host.Frames(2);
         Assert.False(bubbles.IsEmitting);
+    }
+
+    [Fact]
+    public void The_required_label_downloads_with_its_byte_count_in_the_label_until_done()
+    {
+        using var world = new UpdateWorld(templates: 6);
+        long total = world.Catalog.Entries.Sum(e => e.Size);
+        Canvas canvas = Ui.CreateCanvas("Updater");
+        Text label = Ui.CreateText(canvas.Transform, "Progress", string.Empty);
+        Updater updater = canvas.GameObject.AddComponent<Updater>();
+        updater.progressLabel = label;
+        var shown = new List<string>();
+        for (int i = 0; i < 5000 && updater.download is not { IsDone: true }; i++)
+        {
+            world.Transport.Open(1);
+            world.Host.Frames(1);
+            Thread.Sleep(1);
+            if (shown.Count == 0 || shown[^1] != label.Value)
+            {
+                shown.Add(label.Value);
+            }
+        }
+
+        Assert.Equal(Updater.RequiredLabel, updater.required);
+        Assert.Equal(6, updater.resourceLocations.Count);
+        Assert.Equal(ContentStatus.Succeeded, updater.download!.Status);
+        Assert.Equal(total, updater.download.TotalBytes);
+        Assert.Equal(total, updater.download.DownloadedBytes);
+        Assert.Equal($"Downloading update 0B/{total}B", shown.First(s => s.Length > 0));
+        Assert.True(shown.Count(s => s.Length > 0) >= 3, string.Join(" | ", shown));
+        Assert.All(shown.Where(s => s.Length > 0), s => Assert.Matches(@"^Downloading update \d+B/" + total + "B$", s));
+        Assert.Equal(0, world.MissingBytes());
     }
 }
