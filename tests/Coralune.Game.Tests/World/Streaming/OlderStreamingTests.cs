@@ -127,7 +127,7 @@ public sealed class OlderStreamingTests
         world.Arrive();
         Assert.Equal(0, world.Band);
         Assert.Empty(world.Shown());
-        Assert.Equal(1, world.Transport.Requested.Count);
+        Assert.Single(world.Transport.Requested);
     }
 
     [Fact]
