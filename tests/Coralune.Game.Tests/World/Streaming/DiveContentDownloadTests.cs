@@ -120,6 +120,16 @@ public sealed class DiveContentDownloadTests : IDisposable
         }
     }
 
+    [Fact]
+    public void Every_streamed_cell_level_of_the_shipped_catalog_is_required_content()
+    {
+        ContentCatalog catalog = OpenCatalog();
+        int cellLevels = ShippedLocations.Locations.Layouts.Sum(l => LocationDecor.Bundles(l).Count());
+        Assert.Equal(cellLevels, catalog.GetKeys(Updater.RequiredLabel).Count);
+        Assert.All(catalog.Entries.Where(e => e.Labels.Any(l => l.StartsWith("location:", StringComparison.Ordinal))),
+            e => Assert.Contains(Updater.RequiredLabel, e.Labels));
+    }
+
     [Theory]
     [InlineData(FolderFault.Truncated, "bytes, the catalog says")]
     [InlineData(FolderFault.Corrupt, "SHA-256")]
