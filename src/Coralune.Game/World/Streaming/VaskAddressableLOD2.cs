@@ -12,15 +12,17 @@ public sealed class VaskAddressableLOD2 : VaskAddressableLODBase
     public string? LOD1;
     public GameObject? LOD2;
 
-    public readonly float LOD0EndDistance = 170f;
-    public readonly float LOD1EndDistance = 200f;
-    public readonly float LOD2EndDistance = 1500f;
+    public float LOD0EndDistance = 170f;
+    public float LOD1EndDistance = 200f;
+    public float LOD2EndDistance = 1500f;
 
     public override int CullingBand => 3;
 
     public override int InitialBand => 3;
 
     protected override float[] FixedEndDistances => [LOD0EndDistance, LOD1EndDistance, LOD2EndDistance];
+
+    protected override void NoLevelZero() => LOD0EndDistance = 0f;
 
     protected override int ReleasedLevels => 2;
 

@@ -16,12 +16,12 @@ public sealed class VaskAddressableLOD3 : VaskAddressableLODBase
     public string? LOD4;
     public GameObject? LOD5;
 
-    public readonly float LOD0EndDistance = 24f;
-    public readonly float LOD1EndDistance = 40f;
-    public readonly float LOD2EndDistance = 58f;
-    public readonly float LOD3EndDistance = 80f;
-    public readonly float LOD4EndDistance = 106f;
-    public readonly float LOD5EndDistance = 1500f;
+    public float LOD0EndDistance = 24f;
+    public float LOD1EndDistance = 40f;
+    public float LOD2EndDistance = 58f;
+    public float LOD3EndDistance = 80f;
+    public float LOD4EndDistance = 106f;
+    public float LOD5EndDistance = 1500f;
 
     public override int CullingBand => 6;
 
@@ -29,6 +29,8 @@ public sealed class VaskAddressableLOD3 : VaskAddressableLODBase
 
     protected override float[] FixedEndDistances =>
         [LOD0EndDistance, LOD1EndDistance, LOD2EndDistance, LOD3EndDistance, LOD4EndDistance, LOD5EndDistance];
+
+    protected override void NoLevelZero() => LOD0EndDistance = 0f;
 
     protected override int ReleasedLevels => 3;
 

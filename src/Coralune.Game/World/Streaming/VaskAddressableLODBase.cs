@@ -61,8 +61,11 @@ public abstract class VaskAddressableLODBase : Behaviour
     /// <summary>The band before the first update.</summary>
     public abstract int InitialBand { get; }
 
-    /// <summary>The member's fixed end distances, bands 0, 1, …</summary>
+    /// <summary>The member's end distances, bands 0, 1, …</summary>
     protected abstract float[] FixedEndDistances { get; }
+
+    /// <summary>Sets the member's level-0 end distance to 0: level 0 is never streamed by these members.</summary>
+    protected abstract void NoLevelZero();
 
     /// <summary>Slots: the remote levels' instances, then the scene levels.</summary>
     protected abstract GameObject?[] BuildSlots();
@@ -94,10 +97,10 @@ public abstract class VaskAddressableLODBase : Behaviour
     protected override void Awake()
     {
         distanceLodState = InitialBand;
-        endDistances = (float[])FixedEndDistances.Clone();
 
         // Level 0 is never streamed by these members: band 0 is reached at distance 0 only.
-        endDistances[0] = 0f;
+        NoLevelZero();
+        endDistances = FixedEndDistances;
         LodToRender = BuildSlots();
         LODbiasAnchor = FindAnchor();
         OnCreated();

@@ -17,12 +17,12 @@ public sealed class VaskAddressableLODbcl : VaskAddressableLODBase
     public GameObject? LOD4;
     public GameObject? LOD5;
 
-    public readonly float LOD0EndDistance = 30f;
-    public readonly float LOD1EndDistance = 38f;
-    public readonly float LOD2EndDistance = 58f;
-    public readonly float LOD3EndDistance = 70f;
-    public readonly float LOD4EndDistance = 84f;
-    public readonly float LOD5EndDistance = 1500f;
+    public float LOD0EndDistance = 30f;
+    public float LOD1EndDistance = 38f;
+    public float LOD2EndDistance = 58f;
+    public float LOD3EndDistance = 70f;
+    public float LOD4EndDistance = 84f;
+    public float LOD5EndDistance = 1500f;
 
     public override int CullingBand => 6;
 
@@ -30,6 +30,8 @@ public sealed class VaskAddressableLODbcl : VaskAddressableLODBase
 
     protected override float[] FixedEndDistances =>
         [LOD0EndDistance, LOD1EndDistance, LOD2EndDistance, LOD3EndDistance, LOD4EndDistance, LOD5EndDistance];
+
+    protected override void NoLevelZero() => LOD0EndDistance = 0f;
 
     protected override int ReleasedLevels => 2;
 
