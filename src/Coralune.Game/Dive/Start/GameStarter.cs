@@ -117,11 +117,9 @@ public sealed class GameStarter : Behaviour
 
     protected override void Start() => StartRoutine(DestroyCancellationToken).Forget("Dive start");
 
-    /// <summary>
-    /// Adds the content check to the starter's object: it measures what the registered cells' remote levels still need,
-    /// downloads it behind the download screen when anything is missing, and then calls <see cref="NoUpdatesNow"/>.
-    /// </summary>
-    public void CheckForUpdates()
+    // Adds the content check to the starter's object: it measures what the registered cells' remote levels still need,
+    // downloads it behind the download screen when anything is missing, and then calls NoUpdatesNow.
+    private void CheckForUpdates()
     {
         UpdateChecker checker = GameObject.AddComponent<UpdateChecker>();
         checker.downloadScreenFactory = DownloadScreenBuilder.Build;
