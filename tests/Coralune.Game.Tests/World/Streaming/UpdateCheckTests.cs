@@ -40,6 +40,33 @@ public sealed class UpdateCheckTests
     }
 
     [Fact]
+    public void Asked_to_clear_first_the_check_empties_the_cache_waits_three_seconds_and_downloads_everything_again()
+    {
+        using var world = new UpdateWorld(templates: 3);
+        Task<bool> warm = world.Catalog.DownloadDependenciesAsync("required");
+        world.StepUntil(() => warm.IsCompleted, openTransfers: true);
+        Assert.Equal(0, world.MissingBytes());
+
+        UpdateChecker checker = world.StartCheck();
+        checker.needToClear = true;
+        for (int i = 0; i < (int)((UpdateChecker.ClearingWait - 0.2f) * 60f); i++)
+        {
+            world.Host.Frames(1);
+            Thread.Sleep(1);
+        }
+
+        Assert.False(checker.AssetsCleared);
+        Assert.Equal(world.Catalog.Entries.Sum(e => e.Size), world.MissingBytes());
+
+        world.StepUntil(() => !checker.IsAlive, openTransfers: true);
+        Assert.True(checker.AssetsCleared);
+        Assert.True(checker.updatesRequired);
+        Assert.Equal(6, world.Transport.Requested.Count);
+        Assert.Equal(0, world.MissingBytes());
+        Assert.True(world.Starter.noUpdatesNow);
+    }
+
+    [Fact]
     public void Twenty_missing_templates_download_at_most_nine_at_once_and_streaming_waits_for_the_last()
     {
         using var world = new UpdateWorld(templates: 20);
