@@ -29,6 +29,17 @@ internal sealed class BenchGame : IDisposable
         ContentCatalog.Current = catalog;
         GameScenes.Register(content, mode);
         Host.Start(GameScenes.Startup);
+        // A dive's content check copies its cells' levels into the fresh cache first, on worker threads.
+        for (int i = 0; i < 30_000 && !started(); i++)
+        {
+            bool copying = Objects.FindFirst<Game.World.UpdateChecker>() is not null || Objects.FindFirst<Game.World.DownloadManager>() is not null;
+            Host.Frames(1);
+            if (copying)
+            {
+                Thread.Sleep(1);
+            }
+        }
+
         Host.FramesUntil(started, 600);
         LoadingScreen overlay = Objects.FindFirst<LoadingScreen>()!;
         Host.FramesUntil(() => !overlay.LoadingInProgress, 600);

@@ -25,6 +25,8 @@ public static class CommandLine
                                   timed level run: breath meter, oxygen tanks, stars, counters and level popups
           --quest TYPE            with --scene: the opened location's quest of kind TYPE (CONNECT_WIRES or
                                   COLLECTI_ARTIFACTS) is set and started, at the location's difficulty for that kind
+          --download-rate BYTES   copy streamed content from the local catalog folder at most BYTES per second
+                                  (instead of "contentDelivery" in content/settings.json), to watch the download screen
           --demo                  open the engine demonstration scene instead of the game
           --help                  print this text
 
@@ -44,6 +46,7 @@ public static class CommandLine
         float? fixedDelta = null;
         int width = 1280, height = 720;
         int? fps = null;
+        int? downloadRate = null;
         bool help = false, dev = false, demo = false;
         bool levelMode = false;
 
@@ -79,7 +82,7 @@ public static class CommandLine
                 continue;
             }
 
-            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps" or "--scene" or "--quest"))
+            if (name is not ("--data-dir" or "--mode" or "--frames" or "--screenshot" or "--fixed-delta" or "--width" or "--height" or "--fps" or "--scene" or "--quest" or "--download-rate"))
             {
                 error = $"Unknown option \"{arg}\".";
                 return null;
@@ -182,6 +185,14 @@ public static class CommandLine
 
                     fps = rate;
                     break;
+                case "--download-rate":
+                    if (!PositiveInt(name, value, 1, int.MaxValue, out int bytes, out error))
+                    {
+                        return null;
+                    }
+
+                    downloadRate = bytes;
+                    break;
                 case "--fixed-delta":
                     if (!float.TryParse(value, NumberStyles.Float, CultureInfo.InvariantCulture, out float d) || !float.IsFinite(d) || d <= 0f || d > 1f)
                     {
@@ -216,6 +227,7 @@ public static class CommandLine
             Scene = scene,
             LevelMode = levelMode,
             Quest = quest,
+            DownloadRate = downloadRate,
         };
     }
 

@@ -44,6 +44,9 @@ public sealed class LaunchOptions
     /// <summary>--quest: the quest kind forced and started on the location opened with --scene.</summary>
     public QuestType? Quest { get; init; }
 
+    /// <summary>--download-rate: bytes per second for copies from the local content folder; null leaves the settings' rate.</summary>
+    public int? DownloadRate { get; init; }
+
     /// <summary>--demo: the engine demonstration scene instead of the game.</summary>
     public bool Demo { get; init; }
 }

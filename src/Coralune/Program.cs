@@ -119,7 +119,13 @@ public static class Program
         }
 
         // Streamed location detail comes from the catalog in content/remote through the download cache in the data folder.
-        var remote = Engine.Content.ContentCatalog.Open(Path.Combine(content, "remote"), Engine.Content.ContentDeliverySettings.Read(Path.Combine(content, "settings.json")));
+        Engine.Content.ContentDeliverySettings delivery = Engine.Content.ContentDeliverySettings.Read(Path.Combine(content, "settings.json"));
+        if (options.DownloadRate is { } rate)
+        {
+            delivery = new Engine.Content.ContentDeliverySettings { CacheDirectory = delivery.CacheDirectory, BytesPerSecond = rate, LatencyMilliseconds = delivery.LatencyMilliseconds };
+        }
+
+        var remote = Engine.Content.ContentCatalog.Open(Path.Combine(content, "remote"), delivery);
         remote.DefaultLayer = Game.Dive.DiveLayers.Decoration;
         Engine.Content.ContentCatalog.Current = remote;
 

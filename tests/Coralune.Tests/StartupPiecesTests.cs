@@ -50,6 +50,27 @@ public sealed class StartupPiecesTests
         Assert.Equal(problem is null ? QuestType.CONNECT_WIRES : null, options?.Quest);
     }
 
+    [Theory]
+    [InlineData(new[] { "--download-rate", "8000" }, 8000, null)]
+    [InlineData(new[] { "--download-rate=1" }, 1, null)]
+    [InlineData(new string[0], null, null)]
+    [InlineData(new[] { "--download-rate", "0" }, null, "--download-rate")]
+    [InlineData(new[] { "--download-rate", "fast" }, null, "--download-rate")]
+    public void The_download_rate_option_takes_bytes_per_second_above_zero(string[] args, int? rate, string? problem)
+    {
+        LaunchOptions? options = CommandLine.Parse(args, out string? error);
+
+        Assert.Equal(rate, options?.DownloadRate);
+        if (problem is null)
+        {
+            Assert.Null(error);
+        }
+        else
+        {
+            Assert.Contains(problem, error, StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void The_level_mode_option_is_a_flag_that_goes_with_or_without_a_scene()
     {

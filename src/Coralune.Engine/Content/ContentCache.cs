@@ -11,11 +11,16 @@ namespace Coralune.Engine.Content;
 internal sealed class ContentCache
 {
     private const string CachedExtension = ".bundle";
+    private const string TemporaryExtension = ".tmp";
+
+    /// <summary>Temporary files older than this are left from a copy the game quit during, and are removed.</summary>
+    public static readonly TimeSpan StaleTemporaryAge = TimeSpan.FromMinutes(10);
 
     public ContentCache(string root)
     {
         ArgumentException.ThrowIfNullOrEmpty(root);
         Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
+        RemoveStaleTemporaries();
     }
 
     public string Root { get; }
@@ -55,7 +60,7 @@ internal sealed class ContentCache
     {
         Directory.CreateDirectory(Root);
         string final = PathOf(entry);
-        string temp = ContentNames.ResolveInside(Root, entry.Sha256 + "." + Guid.NewGuid().ToString("N") + ".tmp");
+        string temp = ContentNames.ResolveInside(Root, entry.Sha256 + "." + Guid.NewGuid().ToString("N") + TemporaryExtension);
         try
         {
             await using (var file = new FileStream(temp, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None))
@@ -107,6 +112,32 @@ internal sealed class ContentCache
         }
 
         return deleted;
+    }
+
+    // A copy cut short by the game quitting never reaches its finally block; its temporary file would stay for good.
+    // Only old ones go, so a copy another process is making into a shared cache is left alone.
+    private void RemoveStaleTemporaries()
+    {
+        try
+        {
+            if (!Directory.Exists(Root))
+            {
+                return;
+            }
+
+            DateTime before = DateTime.UtcNow - StaleTemporaryAge;
+            foreach (string temp in Directory.EnumerateFiles(Root, "*" + TemporaryExtension))
+            {
+                if (File.GetLastWriteTimeUtc(temp) < before)
+                {
+                    TryDelete(temp);
+                }
+            }
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Core.Log.Warning($"Remote content: the cache {Root} could not be tidied ({e.Message})");
+        }
     }
 
     public static string HashOf(ReadOnlySpan<byte> bytes) => Convert.ToHexStringLower(SHA256.HashData(bytes));

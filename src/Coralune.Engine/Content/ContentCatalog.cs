@@ -12,7 +12,8 @@ namespace Coralune.Engine.Content;
 /// <remarks>
 /// Call it from the main thread. Files are read, checked, parsed and meshed on worker threads; objects are made and
 /// notifications raised on the main thread, always on a later frame than the request. A request that cannot be served
-/// (unknown key, failed download, bad bundle) completes as failed with one log line; nothing here throws for bad data.
+/// (unknown key, failed download, bad bundle) completes as failed with one log line, written the first time that
+/// problem is met (later requests for the same bad bundle fail alike, silently); nothing here throws for bad data.
 /// </remarks>
 public sealed class ContentCatalog
 {
@@ -35,6 +36,10 @@ public sealed class ContentCatalog
     private readonly Dictionary<string, LoadedBundle> _loaded = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<LoadedBundle?>> _loading = new(StringComparer.Ordinal);
     private readonly Dictionary<string, Task<bool>> _downloads = new(StringComparer.Ordinal);
+
+    // Failures already logged: a bundle that is bad stays bad while the game runs, and every cell entering its band
+    // asks for it again; the problem is named once, the later requests fail the same way without a line each.
+    private readonly HashSet<string> _reported = new(StringComparer.Ordinal);
 
     static ContentCatalog() => EngineLoop.RegisterReset(static () => _current = null);
 
@@ -118,6 +123,11 @@ public sealed class ContentCatalog
     public Task<long> GetDownloadSizeAsync(string keyOrLabel)
     {
         ContentCatalogEntry[] bundles = Resolve(keyOrLabel);
+        if (bundles.Length == 0)
+        {
+            return Task.FromResult(0L);
+        }
+
         ContentCache? cache = _cache;
         return Task.Run(() => bundles.Where(e => cache is null || !cache.IsCached(e)).Sum(static e => e.Size));
     }
@@ -127,6 +137,32 @@ public sealed class ContentCatalog
     {
         ContentCatalogEntry[] bundles = Resolve(keyOrLabel);
         return OnFrames(() => DownloadAllAsync(bundles, progress));
+    }
+
+    /// <summary>
+    /// Downloads whatever the keys or labels of <paramref name="keysOrLabels"/> still need, as one operation whose
+    /// status gives the total bytes at once and the bytes in the cache as the copies go on.
+    /// </summary>
+    public ContentDownload DownloadDependencies(IEnumerable<string> keysOrLabels)
+    {
+        ArgumentNullException.ThrowIfNull(keysOrLabels);
+        ContentCatalogEntry[] bundles = keysOrLabels.SelectMany(Resolve).Distinct().ToArray();
+        var download = new ContentDownload(bundles.Sum(static e => e.Size));
+        _ = OnFrames(() => RunDownloadAsync(bundles, download));
+        return download;
+    }
+
+    /// <summary>The keys of every entry carrying <paramref name="label"/>, in catalog order, on a later frame.</summary>
+    public Task<IReadOnlyList<string>> LoadResourceLocationsAsync(string label)
+    {
+        ArgumentNullException.ThrowIfNull(label);
+        List<string> keys = GetKeys(label);
+        int frame = Time.FrameCount;
+        return OnFrames(async () =>
+        {
+            await WaitPastFrame(frame);
+            return (IReadOnlyList<string>)keys;
+        });
     }
 
     /// <summary>Deletes the cached files of a key's or label's bundles (inside the cache folder only); returns how many.</summary>
@@ -248,6 +284,20 @@ public sealed class ContentCatalog
         }
     }
 
+    private void ReportOnce(string line)
+    {
+        bool first;
+        lock (_reported)
+        {
+            first = _reported.Add(line);
+        }
+
+        if (first)
+        {
+            Log.Error(line);
+        }
+    }
+
     private ContentCatalogEntry[] Resolve(string keyOrLabel)
     {
         ArgumentNullException.ThrowIfNull(keyOrLabel);
@@ -261,7 +311,7 @@ public sealed class ContentCatalog
 
     private async Task FailLaterAsync(InstantiationHandle handle, int frame, string error)
     {
-        Log.Error($"Remote content: {error}; nothing is instantiated");
+        ReportOnce($"Remote content: {error}; nothing is instantiated");
         await WaitPastFrame(frame);
         if (!handle.IsReleased)
         {
@@ -440,7 +490,7 @@ public sealed class ContentCatalog
         {
             if (_cache is not { } cache)
             {
-                Log.Error($"Remote content: bundle \"{entry.Name}\" cannot be loaded: no cache folder is set");
+                ReportOnce($"Remote content: bundle \"{entry.Name}\" cannot be loaded: no cache folder is set");
                 return null;
             }
 
@@ -455,7 +505,7 @@ public sealed class ContentCatalog
                 bytes = await Task.Run(() => cache.ReadVerified(entry));
                 if (bytes is null)
                 {
-                    Log.Error($"Remote content: bundle \"{entry.Name}\" is not in the cache {cache.Root} after its download");
+                    ReportOnce($"Remote content: bundle \"{entry.Name}\" is not in the cache {cache.Root} after its download");
                     return null;
                 }
             }
@@ -469,7 +519,7 @@ public sealed class ContentCatalog
             });
             if (bundle.Key != entry.Key)
             {
-                Log.Error($"Remote content: {source} holds key \"{bundle.Key}\", the catalog says \"{entry.Key}\"; it is not used");
+                ReportOnce($"Remote content: {source} holds key \"{bundle.Key}\", the catalog says \"{entry.Key}\"; it is not used");
                 return null;
             }
 
@@ -484,7 +534,7 @@ public sealed class ContentCatalog
         }
         catch (ContentBundleException e)
         {
-            Log.Error("Remote content: " + e.Message + "; it is not used");
+            ReportOnce("Remote content: " + e.Message + "; it is not used");
             return null;
         }
         finally
@@ -493,7 +543,24 @@ public sealed class ContentCatalog
         }
     }
 
-    private async Task<bool> DownloadAllAsync(ContentCatalogEntry[] bundles, IProgress<long>? progress)
+    private async Task RunDownloadAsync(ContentCatalogEntry[] bundles, ContentDownload download)
+    {
+        int frame = Time.FrameCount;
+        bool ok = false;
+        try
+        {
+            ok = await DownloadAllAsync(bundles, null, download);
+        }
+        catch (Exception e)
+        {
+            Log.Exception(e, "Remote content: a download");
+        }
+
+        await WaitPastFrame(frame);
+        download.Finish(ok);
+    }
+
+    private async Task<bool> DownloadAllAsync(ContentCatalogEntry[] bundles, IProgress<long>? progress, ContentDownload? download = null)
     {
         ContentCache? cache = _cache;
         if (cache is null)
@@ -502,14 +569,32 @@ public sealed class ContentCatalog
         }
 
         ContentCatalogEntry[] missing = await Task.Run(() => bundles.Where(e => !cache.IsCached(e)).ToArray());
+        download?.Add(download.TotalBytes - missing.Sum(static e => e.Size));
         var tasks = new Task<bool>[missing.Length];
         for (int i = 0; i < missing.Length; i++)
         {
-            tasks[i] = DownloadAsync(missing[i], progress is null ? null : n => progress.Report(n));
+            tasks[i] = download is null
+                ? DownloadAsync(missing[i], progress is null ? null : n => progress.Report(n))
+                : CountedDownloadAsync(missing[i], download);
         }
 
         bool[] results = await Task.WhenAll(tasks);
         return Array.TrueForAll(results, static r => r);
+    }
+
+    // A bundle already being fetched for someone else reports its chunks there; the status is topped up to its size
+    // when it lands, and a failed copy takes back what it had counted.
+    private async Task<bool> CountedDownloadAsync(ContentCatalogEntry entry, ContentDownload download)
+    {
+        long seen = 0;
+        bool ok = await DownloadAsync(entry, n =>
+        {
+            Interlocked.Add(ref seen, n);
+            download.Add(n);
+        });
+        long counted = Interlocked.Read(ref seen);
+        download.Add(ok ? entry.Size - counted : -counted);
+        return ok;
     }
 
     private Task<bool> DownloadAsync(ContentCatalogEntry entry, Action<long>? progress)
@@ -534,7 +619,7 @@ public sealed class ContentCatalog
         {
             if (_cache is not { } cache || _transport is not { } transport)
             {
-                Log.Error($"Remote content: bundle \"{entry.Name}\" cannot be downloaded: no cache folder or transport is set");
+                ReportOnce($"Remote content: bundle \"{entry.Name}\" cannot be downloaded: no cache folder or transport is set");
                 return false;
             }
 
@@ -552,7 +637,7 @@ public sealed class ContentCatalog
         }
         catch (Exception e) when (e is ContentDeliveryException or IOException or UnauthorizedAccessException or ArgumentException)
         {
-            Log.Error($"Remote content: downloading bundle \"{entry.Name}\" failed: {e.Message}");
+            ReportOnce($"Remote content: downloading bundle \"{entry.Name}\" failed: {e.Message}");
             return false;
         }
         finally

@@ -34,7 +34,40 @@ public sealed class LocalDirectoryTransport : IContentTransport
         }
 
         string path = ContentNames.ResolveInside(BundleDirectory, bundleName + ContentNames.BundleExtension);
+        if (LinkOutside(path) is { } target)
+        {
+            throw new ContentDeliveryException($"bundle \"{bundleName}\" is a link to {target}, outside the content folder {BundleDirectory}; it is refused");
+        }
+
         return Task.Run(() => CopyAsync(path, destination, progress, token), token);
+    }
+
+    // A name that resolves inside the folder can still be a link out of it; only files of the folder itself are served.
+    private string? LinkOutside(string path)
+    {
+        FileSystemInfo? target;
+        try
+        {
+            var info = new FileInfo(path);
+            if (info.LinkTarget is null)
+            {
+                return null;
+            }
+
+            target = info.ResolveLinkTarget(returnFinalTarget: true);
+        }
+        catch (IOException)
+        {
+            return path;
+        }
+
+        if (target is null)
+        {
+            return path;
+        }
+
+        string full = Path.GetFullPath(target.FullName);
+        return string.Equals(Path.GetDirectoryName(full), Path.TrimEndingDirectorySeparator(BundleDirectory), StringComparison.Ordinal) ? null : full;
     }
 
     private async Task CopyAsync(string path, Stream destination, Action<long>? progress, CancellationToken token)

@@ -25,7 +25,9 @@ internal sealed class RealDive : IDisposable
 {
     public static readonly Vector2 ScreenCentre = new(640f, 400f);
 
-    private readonly string _cache = Path.Combine(Path.GetTempPath(), "coralune-dive-cache-" + Guid.NewGuid().ToString("N"));
+    private readonly string _cache;
+    private readonly bool _ownsCache;
+    private readonly Action? _onStartFrame;
     private readonly MetaGameplayType _mode = GlobalDIContainer.GameplayType;
     private readonly IRandomSource _previousRandom = RandomSource.Shared;
 
@@ -35,9 +37,17 @@ internal sealed class RealDive : IDisposable
     /// <param name="levelMode">Opens the location as the older timed level run, as with --level-mode.</param>
     /// <param name="quest">With a scene, the quest kind its location gets forced and started, as with --quest.</param>
     /// <param name="store">The saves of an earlier run, for a restart on them (a fresh store without it).</param>
+    /// <param name="remoteRoot">The remote content folder (the shipped content/remote without it).</param>
+    /// <param name="cache">A download cache the caller keeps, for a dive after another (a fresh one without it).</param>
+    /// <param name="transport">How bundles reach the cache (copies from the remote folder without it).</param>
+    /// <param name="onStartFrame">Called before every frame stepped while waiting for the start.</param>
     public RealDive(string? scene = null, float delta = 1f / 60f, Action<MemoryKeyValueStore>? save = null, int seed = 2026,
-        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false, QuestType? quest = null, MemoryKeyValueStore? store = null)
+        MetaGameplayType mode = MetaGameplayType.NORMAL, bool levelMode = false, QuestType? quest = null, MemoryKeyValueStore? store = null,
+        string? remoteRoot = null, string? cache = null, IContentTransport? transport = null, Action? onStartFrame = null)
     {
+        _onStartFrame = onStartFrame;
+        _ownsCache = cache is null;
+        _cache = cache ?? Path.Combine(Path.GetTempPath(), "coralune-dive-cache-" + Guid.NewGuid().ToString("N"));
         // The spawn roll and the start point draw from the shared generator: a fixed seed makes every run the same dive.
         RandomSource.Shared = new SeededRandom(seed);
         Mode = mode;
@@ -47,8 +57,8 @@ internal sealed class RealDive : IDisposable
         save?.Invoke(store);
         SaveStore.Current = store;
         Store = store;
-        Catalog = ContentCatalog.Open(Path.Combine(Path.GetDirectoryName(ShippedLocations.Locations.Directory)!, "remote"),
-            new ContentDeliverySettings { CacheDirectory = _cache });
+        Catalog = ContentCatalog.Open(remoteRoot ?? Path.Combine(Path.GetDirectoryName(ShippedLocations.Locations.Directory)!, "remote"),
+            new ContentDeliverySettings { CacheDirectory = _cache }, transport);
         Catalog.DefaultLayer = DiveLayers.Decoration;
         ContentCatalog.Current = Catalog;
         DevelopmentMode.SceneToOpen = scene;
@@ -58,7 +68,7 @@ internal sealed class RealDive : IDisposable
         Host.Start(GameScenes.Startup);
 
         // A save past the tutorial opens the mode's meta scene instead of a dive; a dive is then started from there.
-        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && (DiveStarted || InMetaScene), 400);
+        StepUntilStarted(() => !LoadingSceneManager.LoadInProgress && (DiveStarted || InMetaScene), 400);
         WaitForOverlay();
         Ui = Host.Ui();
     }
@@ -96,7 +106,7 @@ internal sealed class RealDive : IDisposable
     /// <summary>Runs frames until a location scene that is loading has started its dive and the loading overlay is gone.</summary>
     public void WaitForDiveStart()
     {
-        Host.FramesUntil(() => !LoadingSceneManager.LoadInProgress && DiveStarted, 400);
+        StepUntilStarted(() => !LoadingSceneManager.LoadInProgress && DiveStarted, 400);
         WaitForOverlay();
     }
 
@@ -178,6 +188,34 @@ internal sealed class RealDive : IDisposable
         Host.FramesUntil(() => !overlay.LoadingInProgress, 400);
     }
 
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds: at most <paramref name="maxFrames"/> of them, not counting
+    /// those of a content check or download, which wait on worker threads (given a moment between frames).
+    /// </summary>
+    public void StepUntilStarted(Func<bool> condition, int maxFrames)
+    {
+        int frames = 0;
+        for (int i = 0; i < 30_000 && !condition(); i++)
+        {
+            bool waitingForContent = Objects.FindFirst<UpdateChecker>() is not null || Objects.FindFirst<DownloadManager>() is not null;
+            _onStartFrame?.Invoke();
+            Host.Frames(1);
+            if (waitingForContent)
+            {
+                Thread.Sleep(1);
+            }
+            else if (++frames > maxFrames)
+            {
+                break;
+            }
+        }
+
+        if (!condition())
+        {
+            throw new TimeoutException($"Condition not met after {maxFrames} frames.");
+        }
+    }
+
     public void Dispose()
     {
         RandomSource.Shared = _previousRandom;
@@ -188,7 +226,10 @@ internal sealed class RealDive : IDisposable
         GlobalDIContainer.GameplayType = _mode;
         try
         {
-            Directory.Delete(_cache, recursive: true);
+            if (_ownsCache && Directory.Exists(_cache))
+            {
+                Directory.Delete(_cache, recursive: true);
+            }
         }
         catch (IOException)
         {

@@ -10,8 +10,9 @@ namespace Coralune.Game.Dive;
 
 /// <summary>
 /// Builds one dive location over two frames: on the first, with the main camera and canvas off, the lighting scene
-/// starts loading, the location is activated, the diver placed, the pick-ups spawned and the cells let stream; on the
-/// next the camera and canvas come back and the starter removes itself. <see cref="StartLocation"/> stays usable
+/// starts loading, the location is activated, the diver placed, the pick-ups spawned and the cells let stream (after the
+/// content check, when the location has streamed cells: a frame or so more, or the download screen's copies); then the
+/// camera and canvas come back and the starter removes itself. <see cref="StartLocation"/> stays usable
 /// afterwards (restarts), since it works through scene searches and the starter's own index only.
 /// </summary>
 public sealed class GameStarter : Behaviour
@@ -116,9 +117,12 @@ public sealed class GameStarter : Behaviour
 
     protected override void Start() => StartRoutine(DestroyCancellationToken).Forget("Dive start");
 
-    // Kept for the remote-content update check, which calls NoUpdatesNow when it is done; the start does not wait for it.
+    // Adds the content check to the starter's object: it measures what the registered cells' remote levels still need,
+    // downloads it behind the download screen when anything is missing, and then calls NoUpdatesNow.
     private void CheckForUpdates()
     {
+        UpdateChecker checker = GameObject.AddComponent<UpdateChecker>();
+        checker.downloadScreenFactory = DownloadScreenBuilder.Build;
     }
 
     private static void SetView(GlobalVariables? globals, bool on)
@@ -181,7 +185,18 @@ public sealed class GameStarter : Behaviour
         LoadStartingResources();
         StartLocation(currentLocationIndex);
         GetClosestCell();
-        NoUpdatesNow();
+
+        // Cells stream only once their content is known to be in the cache (downloaded first when it is not); a
+        // location without streamed cells starts at once.
+        if (AddressableLOD.addressableLODs.Count > 0)
+        {
+            CheckForUpdates();
+        }
+        else
+        {
+            NoUpdatesNow();
+        }
+
         do
         {
             await Frames.NextFrame(token);

@@ -141,7 +141,7 @@ public static class LocationDecor
                 yield return new LocationBundle
                 {
                     Key = cell.Levels[level],
-                    Labels = ["location:" + layout.Location],
+                    Labels = ["location:" + layout.Location, Updater.RequiredLabel],
                     Root = CellLevel(layout, decor, c, level),
                 };
             }
