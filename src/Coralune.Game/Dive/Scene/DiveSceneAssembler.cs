@@ -140,6 +140,8 @@ public static class DiveSceneAssembler
         TutorialLayoutBuilder.Build(scope, TutorialLayoutBuilder.DiveLayout);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
         LevelModeBuilder.Build(diver, built, tuning, title);
+        VegetationBuilder.AddToDive(built, diver.Root);
+        GroundProbeBuilder.Build(diver, built[0].Layout.Style);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

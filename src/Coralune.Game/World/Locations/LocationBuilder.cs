@@ -40,6 +40,7 @@ public static class LocationBuilder
         BuildPoints(layout, root.Transform, built);
         built.HudZone = new Bounds(root.Transform.TransformPoint(layout.HudZone.Center), layout.HudZone.Size);
         built.Cells = BuildCells(layout, factory, root.Transform);
+        VegetationBuilder.Build(layout, shape, root.Transform, statics);
 
         // Rocks, ruins and walls never move: a handful of combined meshes instead of a draw per piece.
         StaticBatching.Combine(statics);
@@ -99,6 +100,7 @@ public static class LocationBuilder
         mesh.SetGeometry(mesh.Vertices, mesh.Indices, mesh.Normals, tiled, mesh.Colors);
         var material = new Material(Shader.Lit, "Seabed " + layout.Location);
         material.SetTexture(Material.MainTextureProperty, Caustics(style.CausticStrength, bed.Seed));
+        GroundSplat.Apply(layout, shape, style, mesh, material);
 
         GameObject go = GameObject.Create("Seabed", parent);
         go.Layer = DiveLayers.Scenery;
