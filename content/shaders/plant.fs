@@ -1,5 +1,5 @@
 #version 330
-// Coralune/Plant: lit like Coralune/Lit (vertex colour x material colour x texture), drawn from both sides.
+// Coralune/Plant: lit like Coralune/Lit (vertex colour x material colour x texture); each side of a blade is its own sheet.
 
 #include "lit_surface.glsl"
 

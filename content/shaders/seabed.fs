@@ -21,8 +21,8 @@ void main()
     vec4 d = texture(_GroundDetail, duv);
     vec4 d2 = texture(_GroundDetail, duv * 0.37 + vec2(0.31, 0.67));
     vec3 sand = vec3(0.9 + 0.2 * d.r);
-    vec3 gravel = _GravelTint.rgb * (0.45 + 0.85 * d.g) * (0.85 + 0.3 * d2.g);
-    vec3 weed = _WeedTint.rgb * (0.55 + 0.75 * d.b) * (0.8 + 0.4 * d2.a);
+    vec3 gravel = _GravelTint.rgb * (0.5 + 0.6 * d.g) * (0.9 + 0.2 * d2.g);
+    vec3 weed = _WeedTint.rgb * (0.7 + 0.45 * d.b) * (0.85 + 0.3 * d2.a);
     vec3 silt = _SiltTint.rgb * (0.8 + 0.35 * d.a);
     vec3 tint = sand * w.r + gravel * w.g + weed * w.b + silt * w.a;
     finalColor = shadeLit(vec4(base.rgb * tint, base.a));

@@ -14,10 +14,10 @@ namespace Coralune.Game.World;
 public static class GroundProbeBuilder
 {
     /// <summary>How high above the diver's feet the probe's ray starts.</summary>
-    public const float ProbeHeight = 0.6f;
+    public const float ProbeHeight = 0.8f;
 
-    /// <summary>The ray's length: the ground must be within about a metre and a half of the feet.</summary>
-    public const float CastingDistance = 2.1f;
+    /// <summary>The ray's length: the ground must be within about two metres of the feet.</summary>
+    public const float CastingDistance = 2.8f;
 
     /// <summary>The share of sand from which the ground raises puffs.</summary>
     public const float SandThreshold = 0.55f;
@@ -26,7 +26,7 @@ public static class GroundProbeBuilder
     {
         ArgumentNullException.ThrowIfNull(diver);
         Color sand = style?.Sand ?? new Color(0.8f, 0.74f, 0.58f);
-        Color dust = Color.Lerp(sand, Color.White, 0.25f);
+        Color dust = Color.Lerp(sand, Color.White, 0.55f);
         int layer = DiveLayers.Decoration;
 
         GameObject probe = GameObject.Create("TextureCastDetector", diver.Root.Transform);
@@ -47,22 +47,22 @@ public static class GroundProbeBuilder
         trail.Emission.RateOverTime = 30f;
         trail.StartLifetime = new ParticleRange(1.2f, 2.2f);
         trail.StartSpeed = new ParticleRange(0.25f, 0.7f);
-        trail.StartSize = new ParticleRange(0.22f, 0.5f);
-        trail.StartColor = new ParticleColorRange(Alpha(sand, 0.35f), Alpha(dust, 0.5f));
+        trail.StartSize = new ParticleRange(0.3f, 0.65f);
+        trail.StartColor = new ParticleColorRange(Alpha(dust, 0.5f), Alpha(dust, 0.7f));
         trail.Shape.Angle = 70f;
         trail.Shape.Radius = 0.45f;
         ParticleSystem start = Effect(puffs.Transform, "SandPuffStart", layer, 40);
         start.StartLifetime = new ParticleRange(1.6f, 2.6f);
         start.StartSpeed = new ParticleRange(0.5f, 1.4f);
-        start.StartSize = new ParticleRange(0.35f, 0.75f);
-        start.StartColor = new ParticleColorRange(Alpha(sand, 0.45f), Alpha(dust, 0.6f));
+        start.StartSize = new ParticleRange(0.45f, 0.9f);
+        start.StartColor = new ParticleColorRange(Alpha(dust, 0.6f), Alpha(dust, 0.8f));
         start.Shape.Angle = 80f;
         start.Shape.Radius = 0.5f;
         ParticleSystem stop = Effect(puffs.Transform, "SandPuffStop", layer, 30);
         stop.StartLifetime = new ParticleRange(1.4f, 2.2f);
         stop.StartSpeed = new ParticleRange(0.3f, 0.9f);
         stop.StartSize = new ParticleRange(0.3f, 0.6f);
-        stop.StartColor = new ParticleColorRange(Alpha(sand, 0.4f), Alpha(dust, 0.5f));
+        stop.StartColor = new ParticleColorRange(Alpha(dust, 0.55f), Alpha(dust, 0.75f));
         stop.Shape.Angle = 80f;
         stop.Shape.Radius = 0.4f;
 

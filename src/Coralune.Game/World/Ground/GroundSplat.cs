@@ -149,9 +149,14 @@ public static class GroundSplat
                 float warp = ValueNoise.Fractal(u * period, v * period, 2, seed + 3, period);
                 float ripple = 0.5f + (0.5f * MathF.Sin(((v * 6f) + (warp * 0.6f)) * MathF.Tau));
                 float pebbles = Pebbles(u, v, seed);
-                float strands = ValueNoise.Fractal(u * 32f, v * 4f, 2, seed + 11, 32) * (0.6f + (0.4f * ValueNoise.Fractal(u * period, v * period, 2, seed + 12, period)));
+
+                // Weed: a blotchy mat of tufts with a few short strands through it.
+                float mat = ValueNoise.Fractal(u * 16f, v * 16f, 3, seed + 11, 16);
+                float tufts = ValueNoise.Fractal(u * 48f, v * 48f, 2, seed + 12, 48);
+                float strands = ValueNoise.Fractal(u * 64f, v * 16f, 1, seed + 14, 64);
+                float weed = Math.Clamp((0.55f * mat) + (0.3f * tufts) + (0.25f * strands) - 0.05f, 0f, 1f);
                 float mottle = ValueNoise.Fractal(u * period * 2f, v * period * 2f, 3, seed + 13, period * 2);
-                pixels[(y * DetailTexels) + x] = new Color32(Byte(ripple), Byte(pebbles), Byte(strands), Byte(mottle));
+                pixels[(y * DetailTexels) + x] = new Color32(Byte(ripple), Byte(pebbles), Byte(weed), Byte(mottle));
             }
         }
 
@@ -159,13 +164,13 @@ public static class GroundSplat
         return texture;
     }
 
-    // Rounded stones on a tiling grid of jittered cells: bright tops fading to dark gaps.
+    // Small rounded stones of varied shades on a tiling grid of jittered cells, with darker gaps between them.
     private static float Pebbles(float u, float v, int seed)
     {
-        const int cells = 10;
+        const int cells = 16;
         float px = u * cells, py = v * cells;
         int cx = (int)MathF.Floor(px), cy = (int)MathF.Floor(py);
-        float best = float.MaxValue;
+        float best = float.MaxValue, shade = 0.5f;
         for (int oy = -1; oy <= 1; oy++)
         {
             for (int ox = -1; ox <= 1; ox++)
@@ -173,12 +178,19 @@ public static class GroundSplat
                 int gx = cx + ox, gy = cy + oy;
                 int hx = ((gx % cells) + cells) % cells, hy = ((gy % cells) + cells) % cells;
                 float sx = gx + 0.2f + (0.6f * ValueNoise.Hash(hx, hy, 1, seed)), sy = gy + 0.2f + (0.6f * ValueNoise.Hash(hx, hy, 2, seed));
-                float size = 0.35f + (0.25f * ValueNoise.Hash(hx, hy, 3, seed));
-                best = MathF.Min(best, Vector2.Distance(new Vector2(px, py), new Vector2(sx, sy)) / size);
+                float size = 0.45f + (0.3f * ValueNoise.Hash(hx, hy, 3, seed));
+                float d = Vector2.Distance(new Vector2(px, py), new Vector2(sx, sy)) / size;
+                if (d < best)
+                {
+                    best = d;
+                    shade = 0.55f + (0.45f * ValueNoise.Hash(hx, hy, 4, seed));
+                }
             }
         }
 
-        return 1f - SmoothStep(0.6f, 1.05f, best);
+        float stone = 1f - SmoothStep(0.55f, 1f, best);
+        float dome = 1f - (0.35f * MathF.Min(best * best, 1f));
+        return 0.3f + (0.7f * stone * shade * dome);
     }
 
     private static Color32 Bytes(Vector4 shares)

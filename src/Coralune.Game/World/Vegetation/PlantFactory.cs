@@ -15,7 +15,7 @@ namespace Coralune.Game.World;
 /// </summary>
 public sealed class PlantFactory
 {
-    /// <summary>The shader that sways plants in the current (and draws them from both sides).</summary>
+    /// <summary>The shader that sways plants in the current.</summary>
     public const string PlantShaderName = "Coralune/Plant";
 
     private readonly PropFactory _props = new();
@@ -165,7 +165,7 @@ public sealed class PlantFactory
     {
         if (!_materials.TryGetValue(plant, out Material? material))
         {
-            material = new Material(PlantShaderName, "Plant " + plant.Name) { DoubleSided = true };
+            material = new Material(PlantShaderName, "Plant " + plant.Name);
             material.SetFloat("_Sway", plant.Sway);
             _materials.Add(plant, material);
         }

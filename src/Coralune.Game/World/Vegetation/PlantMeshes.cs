@@ -6,8 +6,8 @@ using Coralune.Engine.Rendering;
 namespace Coralune.Game.World;
 
 /// <summary>
-/// Grows a flowing plant's geometry from its template and a seed: ribbons (two vertices a row, drawn from both sides)
-/// rising from around the foot, with the bone weights that hang every row on the two bones of the chain around its
+/// Grows a flowing plant's geometry from its template and a seed: ribbons (two vertices a row, a sheet for each side
+/// with its normal tipped up toward the light from above, as blades in water look lit through) rising from around the foot, with the bone weights that hang every row on the two bones of the chain around its
 /// height. The second texture coordinates are left free for baked light; the first hold (side, height share), which
 /// the plant shader's sway reads.
 /// </summary>
@@ -22,13 +22,14 @@ public static class PlantMeshes
         int bones = Math.Max(plant.Bones, 1);
         int blades = Math.Max(plant.Blades, 1);
         int rows = (bones * RowsPerBone) + 1;
-        int perBlade = rows * 2;
+        int perSheet = rows * 2;
+        int perBlade = perSheet * 2;
         var vertices = new Vector3[blades * perBlade];
         var normals = new Vector3[vertices.Length];
         var uv = new Vector2[vertices.Length];
         var colors = new Color32[vertices.Length];
         var weights = new BoneWeight[vertices.Length];
-        var indices = new int[blades * (rows - 1) * 6];
+        var indices = new int[blades * 2 * (rows - 1) * 6];
         var random = new SeededRandom(seed);
         float chain = MathF.Max(plant.Height, 0.05f);
         int k = 0;
@@ -57,26 +58,47 @@ public static class PlantMeshes
                 float ruffle = plant.Ruffle * width * MathF.Sin((t * 22f) + phase) * MathF.Min(t * 4f, 1f);
                 Color tint = Color.Lerp(plant.Color, plant.TipColor, t) * shade;
                 tint.a = 1f;
-                for (int s = 0; s < 2; s++)
+                for (int sheet = 0; sheet < 2; sheet++)
                 {
-                    float sign = s == 0 ? -1f : 1f;
-                    int v = first + (r * 2) + s;
-                    vertices[v] = centre + (side * (sign * half)) + (face * (ruffle * sign));
-                    normals[v] = face;
-                    uv[v] = new Vector2(s, t);
-                    colors[v] = tint.ToColor32();
-                    weights[v] = WeightAt(vertices[v].Y, chain, bones);
+                    Vector3 normal = Vector3.Normalize((face * (sheet == 0 ? 0.65f : -0.65f)) + (Vector3.UnitY * 0.75f));
+                    for (int s = 0; s < 2; s++)
+                    {
+                        float sign = s == 0 ? -1f : 1f;
+                        int v = first + (sheet * perSheet) + (r * 2) + s;
+                        vertices[v] = centre + (side * (sign * half)) + (face * (ruffle * sign));
+                        normals[v] = normal;
+                        uv[v] = new Vector2(s, t);
+                        colors[v] = tint.ToColor32();
+                        weights[v] = WeightAt(vertices[v].Y, chain, bones);
+                    }
                 }
+            }
 
-                if (r < rows - 1)
+            // Each sheet is wound to face its own side (front faces are seen clockwise; the cross of the first two edges
+            // points out of them).
+            for (int sheet = 0; sheet < 2; sheet++)
+            {
+                for (int r = 0; r < rows - 1; r++)
                 {
-                    int a = first + (r * 2);
-                    indices[k++] = a;
-                    indices[k++] = a + 2;
-                    indices[k++] = a + 1;
-                    indices[k++] = a + 1;
-                    indices[k++] = a + 2;
-                    indices[k++] = a + 3;
+                    int a = first + (sheet * perSheet) + (r * 2);
+                    if (sheet == 1)
+                    {
+                        indices[k++] = a;
+                        indices[k++] = a + 2;
+                        indices[k++] = a + 1;
+                        indices[k++] = a + 1;
+                        indices[k++] = a + 2;
+                        indices[k++] = a + 3;
+                    }
+                    else
+                    {
+                        indices[k++] = a;
+                        indices[k++] = a + 1;
+                        indices[k++] = a + 2;
+                        indices[k++] = a + 1;
+                        indices[k++] = a + 3;
+                        indices[k++] = a + 2;
+                    }
                 }
             }
         }

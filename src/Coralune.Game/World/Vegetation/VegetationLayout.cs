@@ -7,7 +7,7 @@ public sealed class VegetationLayout
     public float InfluenceGroupSize = 8f;
 
     /// <summary>Distance from the diver's body within which plants react.</summary>
-    public float DiverRange = 1.1f;
+    public float DiverRange = 1.5f;
 
     /// <summary>Margin around a group's cube within which the diver drives the group.</summary>
     public float DiverCalculationRange = 3f;
