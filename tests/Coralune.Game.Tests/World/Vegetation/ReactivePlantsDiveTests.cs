@@ -3,6 +3,7 @@ using Coralune.Engine.Core;
 using Coralune.Engine.Rendering;
 using Coralune.Game.Tests.Dive;
 using Coralune.Game.World;
+using Coralune.Engine.Tests.Core;
 
 namespace Coralune.Game.Tests.World.Vegetation;
 
@@ -53,5 +54,51 @@ public sealed class ReactivePlantsDiveTests
         {
             Assert.True(Vector3.Distance(grass.bones[i].Position, rest[i]) < 1e-3f, $"bone {i} is not back at rest");
         }
+    }
+
+    [Fact]
+    public void A_steady_frame_of_plants_bending_round_the_diver_and_sand_puffing_under_it_allocates_nothing()
+    {
+        using var dive = new RealDive("Location_HarborWreck");
+        InfluenceInteractivesSystem system = Objects.FindFirst<InfluenceInteractivesSystem>()!;
+        ParticlesTextureCastColorHandler puffs = Objects.FindFirst<ParticlesTextureCastColorHandler>()!;
+        InteractiveEnvironmentItem kelp = system.EnvironmentGroups.SelectMany(g => g.items)
+            .Where(i => i.controller is FlowingGrass && i.GameObject.ActiveInHierarchy)
+            .OrderBy(i => Vector3.Distance(i.Transform.Position, dive.DiverPosition)).First();
+
+        // The diver hangs still by the kelp, low over the bed, its probe held open as while it runs; its body (the
+        // influencer) sweeps round the plant, so the plant and its neighbours are pushed every frame.
+        dive.Motor.Teleport(kelp.Transform.Position + new Vector3(0f, 0.3f, 0f));
+        dive.Host.Frames(30);
+        Objects.FindFirst<PlayerMovementCastDetectorBlocker>()!.Enabled = false;
+        puffs.detector!.SetBlock(PlayerMovementCastDetectorBlocker.PLAYER_MOVEMENT_BLOCKER_NAME, false);
+        Transform body = system.Influencers[0].Transform;
+        int frame = 0;
+        void Step()
+        {
+            float a = ++frame * 0.08f;
+            body.LocalPosition = new Vector3(MathF.Cos(a), 0.8f + (0.6f * MathF.Sin(a * 0.3f)), MathF.Sin(a));
+            dive.Host.Frames(1);
+        }
+
+        for (int i = 0; i < 300; i++)
+        {
+            Step();
+        }
+
+        Assert.True(kelp.calculating);
+        Assert.True(puffs.detector.HasColor);
+        long before = ThreadAllocations.Start();
+        int bent = 0;
+        for (int i = 0; i < 300; i++)
+        {
+            Step();
+            bent += SkinningSystem.LastSkinned;
+        }
+
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(kelp.calculating);
+        Assert.True(bent >= 300, $"only {bent} skins bent");
+        Assert.Equal(0, allocated);
     }
 }
