@@ -10,6 +10,12 @@ namespace Coralune.Engine.Rendering;
 /// </summary>
 public static class SkinningSystem
 {
+    /// <summary>
+    /// Skins a worker takes at a time. A few skins bend faster on the main thread than waking the workers takes, so the
+    /// loop goes parallel only from two batches' worth.
+    /// </summary>
+    public const int SkinsPerBatch = 16;
+
     private static readonly List<SkinnedMeshRenderer> Skins = new();
     private static SkinnedMeshRenderer[] _moved = [];
 
@@ -70,7 +76,7 @@ public static class SkinningSystem
             }
         }
 
-        ParallelFor.Run(count, new SkinJob { Skins = _moved }, batchSize: 4);
+        ParallelFor.Run(count, new SkinJob { Skins = _moved }, batchSize: SkinsPerBatch);
         for (int i = 0; i < count; i++)
         {
             _moved[i].Commit();
