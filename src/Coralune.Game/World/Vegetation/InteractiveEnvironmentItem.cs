@@ -33,6 +33,18 @@ public sealed class InteractiveEnvironmentItem : Behaviour
         controller?.DoCalculation(influencer);
     }
 
+    /// <summary>
+    /// The set-up a designer's tool would do: the lightmapped source is the first renderer of the first level of the
+    /// plant's level-of-detail group, when it has one with a renderer.
+    /// </summary>
+    public void TakeSourceFromLodGroup()
+    {
+        if (GetComponent<LodGroup>() is { LodCount: > 0 } group && group.GetLods()[0].Renderers is { Length: > 0 } renderers)
+        {
+            lightmappedSource = renderers[0];
+        }
+    }
+
     public void StopCalculation()
     {
         if (calculating)

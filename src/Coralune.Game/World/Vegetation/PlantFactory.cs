@@ -60,7 +60,7 @@ public sealed class PlantFactory
         lod.SetLods([new LOD(plant.CullHeight, renderers.ToArray())]);
         InteractiveEnvironmentItem item = go.AddComponent<InteractiveEnvironmentItem>();
         item.animatedTemplate = animated;
-        item.lightmappedSource = renderers.Count > 0 ? renderers[0] : null;
+        item.TakeSourceFromLodGroup();
         return go;
     }
 
