@@ -47,22 +47,22 @@ public static class GroundProbeBuilder
         trail.Emission.RateOverTime = 30f;
         trail.StartLifetime = new ParticleRange(1.2f, 2.2f);
         trail.StartSpeed = new ParticleRange(0.25f, 0.7f);
-        trail.StartSize = new ParticleRange(0.3f, 0.65f);
-        trail.StartColor = new ParticleColorRange(Alpha(dust, 0.5f), Alpha(dust, 0.7f));
+        trail.StartSize = new ParticleRange(0.4f, 0.85f);
+        trail.StartColor = new ParticleColorRange(Alpha(dust, 0.35f), Alpha(dust, 0.55f));
         trail.Shape.Angle = 70f;
         trail.Shape.Radius = 0.45f;
         ParticleSystem start = Effect(puffs.Transform, "SandPuffStart", layer, 40);
         start.StartLifetime = new ParticleRange(1.6f, 2.6f);
         start.StartSpeed = new ParticleRange(0.5f, 1.4f);
-        start.StartSize = new ParticleRange(0.45f, 0.9f);
-        start.StartColor = new ParticleColorRange(Alpha(dust, 0.6f), Alpha(dust, 0.8f));
+        start.StartSize = new ParticleRange(0.55f, 1.1f);
+        start.StartColor = new ParticleColorRange(Alpha(dust, 0.45f), Alpha(dust, 0.65f));
         start.Shape.Angle = 80f;
         start.Shape.Radius = 0.5f;
         ParticleSystem stop = Effect(puffs.Transform, "SandPuffStop", layer, 30);
         stop.StartLifetime = new ParticleRange(1.4f, 2.2f);
         stop.StartSpeed = new ParticleRange(0.3f, 0.9f);
-        stop.StartSize = new ParticleRange(0.3f, 0.6f);
-        stop.StartColor = new ParticleColorRange(Alpha(dust, 0.55f), Alpha(dust, 0.75f));
+        stop.StartSize = new ParticleRange(0.45f, 0.9f);
+        stop.StartColor = new ParticleColorRange(Alpha(dust, 0.4f), Alpha(dust, 0.6f));
         stop.Shape.Angle = 80f;
         stop.Shape.Radius = 0.4f;
 
@@ -111,7 +111,7 @@ public static class GroundProbeBuilder
         ps.Emission.RateOverTime = 0f;
         ps.Shape.Type = ParticleShapeType.Cone;
         ps.SizeOverLifetime.Enabled = true;
-        ps.SizeOverLifetime.Curve = AnimationCurve.Linear(0f, 0.6f, 1f, 1.6f);
+        ps.SizeOverLifetime.Curve = AnimationCurve.Linear(0f, 0.5f, 1f, 2f);
         ps.ColorOverLifetime.Enabled = true;
         var fade = new Gradient();
         fade.SetKeys(
