@@ -91,7 +91,9 @@ public sealed class HeightfieldCollider : Collider
             }
         }
 
-        _mesh = new CollisionMesh(vertices, indices, uv);
+        // The grid's own layout is both coordinate sets: a ground map spread once over the field (a splat or light map)
+        // is read through the second set, the same as on the field's render mesh.
+        _mesh = new CollisionMesh(vertices, indices, uv, uv);
         OnShapeChanged();
     }
 

@@ -141,6 +141,8 @@ public static class DiveSceneAssembler
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
         GameObject.Create("SceneRenderController").AddComponent<SceneRenderController>();
         LevelModeBuilder.Build(diver, built, tuning, title);
+        VegetationBuilder.AddToDive(built, diver.Root);
+        GroundProbeBuilder.Build(diver, built[0].Layout.Style);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

@@ -41,6 +41,7 @@ public static class LocationBuilder
         BuildPoints(layout, root.Transform, built);
         built.HudZone = new Bounds(root.Transform.TransformPoint(layout.HudZone.Center), layout.HudZone.Size);
         built.Cells = BuildCells(layout, factory, root.Transform);
+        VegetationBuilder.Build(layout, shape, root.Transform, statics);
 
         // Rocks, ruins and walls never move: the scene's render start combines them by the groups worked out here.
         LocationRenderSetup.Prepare(layout, built, statics, light);
@@ -111,6 +112,7 @@ public static class LocationBuilder
         mesh.SetGeometry(mesh.Vertices, mesh.Indices, mesh.Normals, tiled, mesh.Colors, uv);
         var material = new Material(Shader.Lit, "Seabed " + layout.Location);
         material.SetTexture(Material.MainTextureProperty, Caustics(style.CausticStrength, bed.Seed));
+        GroundSplat.Apply(layout, shape, style, mesh, material);
 
         GameObject go = GameObject.Create("Seabed", parent);
         go.Layer = DiveLayers.Scenery;

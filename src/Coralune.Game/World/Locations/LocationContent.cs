@@ -218,6 +218,14 @@ public sealed class LocationContent
         ok &= CheckProps(layout, layout.Props.Select(p => p.Prop), file, "props", problems);
         ok &= CheckProps(layout, layout.Scatter.Select(p => p.Prop), file, "scatter", problems);
         ok &= CheckProps(layout, layout.Decor.Select(p => p.Prop), file, "decor", problems);
+        ok &= Require(layout.Ground.Texels is >= 8 and <= 1024, file, "ground.texels", "must lie in [8, 1024]", problems);
+        ok &= Require(layout.Vegetation.InfluenceGroupSize > 0f, file, "vegetation.influenceGroupSize", "must be positive", problems);
+        for (int i = 0; i < layout.Vegetation.Plants.Count; i++)
+        {
+            string plant = layout.Vegetation.Plants[i].Plant;
+            ok &= Require(VegetationBuilder.FindPlant(layout, plant) is not null, file, "vegetation.plants[" + i + "].plant", "no plant \"" + plant + "\" in the region looks", problems);
+        }
+
         return ok;
     }
 

@@ -26,6 +26,12 @@ public sealed class LocationLayout
 
     public SeabedLayout Seabed = new();
 
+    /// <summary>How the seabed's ground map (sand, gravel, weed, silt) is made.</summary>
+    public GroundLayout Ground = new();
+
+    /// <summary>The reactive plants strewn over the seabed.</summary>
+    public VegetationLayout Vegetation = new();
+
     /// <summary>Solid rocks resting on the seabed.</summary>
     public List<RockPlacement> Rocks = new();
 

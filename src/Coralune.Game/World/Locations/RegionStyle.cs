@@ -47,6 +47,12 @@ public sealed class RegionStyle
 
     public float CausticTile = 6f;
 
+    /// <summary>The tints of the seabed's grounds.</summary>
+    public GroundStyle Ground = new();
+
+    /// <summary>The region's reactive plants by name.</summary>
+    public Dictionary<string, PlantTemplate> Plants = new();
+
     /// <summary>The region's props by name.</summary>
     public Dictionary<string, PropNode> Props = new();
 }
