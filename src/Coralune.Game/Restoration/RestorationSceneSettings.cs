@@ -72,8 +72,8 @@ public sealed class RestorationSceneSettings : DataAsset
     [Range(0.0, 1.0)]
     public float CompleteThreshold = 0.1f;
 
-    /// <summary>Drag sensitivity: about 24 makes the tool follow the pointer with this camera.</summary>
-    public float baseMovementCoefficient = 24f;
+    /// <summary>Drag sensitivity: about 17 makes the tool keep up with the pointer with the default camera.</summary>
+    public float baseMovementCoefficient = 17f;
 
     public float rotationMinSpeed = 6f;
     public float rotationMaxSpeed = 24f;
