@@ -46,6 +46,9 @@ public sealed class RestorationSceneSettings : DataAsset
     [Range(0.01, 100.0)]
     public float artefactScale = 1f;
 
+    /// <summary>Turn of the model on its pivot (degrees about up), so its face looks at the camera in the front view.</summary>
+    public float artefactYaw;
+
     /// <summary>Where the artefact's turning pivot stands (world); the model stands on it.</summary>
     public Vector3 artefactPosition = new(0f, 0f, 2.6f);
 

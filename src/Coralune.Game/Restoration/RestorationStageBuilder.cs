@@ -36,6 +36,7 @@ public static class RestorationStageBuilder
         BuildTurntable(settings, pivot.Transform);
         GameObject modelRoot = GameObject.Create("Model", pivot.Transform);
         modelRoot.Transform.LocalScale = new Vector3(settings.artefactScale);
+        modelRoot.Transform.LocalRotation = QuaternionMath.Euler(0f, settings.artefactYaw, 0f);
         ArtefactModelDescription description = ArtefactModelBuilder.Describe(settings.artefactModel);
         ArtefactModelBuilder.Populate(description, modelRoot);
         MeshRenderer surface = FindSurface(modelRoot, settings.artefactPart);
