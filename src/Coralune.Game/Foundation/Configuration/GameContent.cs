@@ -88,6 +88,7 @@ public sealed class GameContent
         Register<IncomePieceSettings>(database);
         Register<MuseumLayoutSettings>(database);
         Register<World.DownloadScreenSettings>(database);
+        Register<Restoration.RestorationSceneSettings>(database);
     }
 
     /// <summary>
