@@ -130,7 +130,10 @@ public sealed class PlantContentTests : IDisposable
         BuiltLocation? built = null;
         _host.Scene("Location", _ => built = LocationBuilder.Build(layout, new GameObject("Locations").Transform));
         _host.Start("Location");
-        _host.Frames(1);
+
+        // The scene's render start bakes, then combines the static plants on its second frame.
+        built!.Root.AddComponent<SceneRenderController>();
+        _host.Frames(3);
         Physics.SyncTransforms();
         return built!;
     }
