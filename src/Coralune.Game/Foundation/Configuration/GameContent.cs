@@ -87,6 +87,7 @@ public sealed class GameContent
         Register<StandPanelSettings>(database);
         Register<IncomePieceSettings>(database);
         Register<MuseumLayoutSettings>(database);
+        Register<Restoration.RestorationSceneSettings>(database);
     }
 
     /// <summary>

@@ -46,6 +46,7 @@ public static class GameScenes
         }
 
         SceneManager.Register(LightingScene, _ => BuildLighting(locations.Lighting));
+        Restoration.RestorationScenes.Register(content);
     }
 
     // A broken layout costs only its own location (the scene falls back to a plain stage), never the start-up.

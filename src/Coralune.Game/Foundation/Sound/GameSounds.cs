@@ -49,12 +49,22 @@ public static class GameSounds
     public const string PopupShow = "popup_show";
     public const string PopupHide = "popup_hide";
 
+    /// <summary>A restoration game's completion chime.</summary>
+    public const string RestoreComplete = "restore_complete";
+
+    /// <summary>The cleaning brush scrubbing the artefact (looped while it paints).</summary>
+    public const string RestoreBrushLoop = "restore_brush_loop";
+
+    /// <summary>Dirt flakes lifting off the artefact.</summary>
+    public const string RestoreFlakes = "restore_flakes";
+
     /// <summary>Every clip name the game ships.</summary>
     public static readonly IReadOnlyList<string> All =
     [
         GemCollected, CollectArtefactByBalloon, DashFirstStep, DashSecondStep, CompleteQuest, OpenChest,
         CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide, CoinCollected, Magnet, BubbleGunLoop,
         SonarPing, SonarTarget, ArtefactFound, ScoreMultiply,
+        RestoreComplete, RestoreBrushLoop, RestoreFlakes,
         .. BubblePops,
         .. IncomeDrops,
         .. IncomeCollects,
