@@ -59,7 +59,7 @@ public sealed class SpallingPiecesTests
         Assert.True(pieces.TrueForAll(p => p.Dropped));
         Assert.False(pieces[0].rigid!.IsKinematic);
         stage.Frames(3);
-        Assert.True(pieces[0].rigid!.Velocity.Z > 0.5f, $"pushed along its forward: {pieces[0].rigid.Velocity}");
+        Assert.True(pieces[0].rigid!.Velocity.Z > 0.5f, $"pushed along its forward: {pieces[0].rigid!.Velocity}");
     }
 
     [Fact]
