@@ -26,7 +26,7 @@ public sealed class ClothHand : Behaviour
     public Transform[] fingers = [];
 
     /// <summary>Degrees a finger curls at a full grip.</summary>
-    public float curl = 70f;
+    public float curl = 100f;
 
     private float grip;
 

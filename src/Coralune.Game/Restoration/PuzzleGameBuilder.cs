@@ -49,8 +49,9 @@ public static class PuzzleGameBuilder
 
         GameObject loose = GameObject.Create("LooseParts");
         GameObject slots = GameObject.Create("Slots");
-        Material plateMaterial = Lit("Puzzle plate", outline.Color, outline.Emission);
-        Material centreMaterial = Lit("Puzzle centre", centre?.Color ?? outline.Color, centre?.Emission ?? outline.Emission);
+        // Loose on the bench, out of the model's own light, the slices glow less than the whole disk does.
+        Material plateMaterial = Lit("Puzzle plate", outline.Color, outline.Emission * 0.4f);
+        Material centreMaterial = Lit("Puzzle centre", centre?.Color ?? outline.Color, (centre?.Emission ?? outline.Emission) * 0.4f);
         Vector2[] circle = PuzzleFragmentShape.Circle(centre?.Radius ?? 0f, 32);
         var parts = new List<PuzzlePart>();
         foreach (PuzzlePartLayout entry in layout.parts)
@@ -114,7 +115,8 @@ public static class PuzzleGameBuilder
         stage.Model.SetActive(false);
         PuzzleView view = puzzle.GameObject.AddComponent<PuzzleView>();
         view.puzzleObject = puzzle;
-        view.completeCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, plate);
+        // Aimed a little under the plate, so the whole disk stands above the completion card.
+        view.completeCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, plate - new Vector3(0f, 0.3f, 0f));
 
         CountedPiecesPercentChecker progress = puzzle.GameObject.AddComponent<CountedPiecesPercentChecker>();
         progress.Remaining = () => puzzle.RemainingFraction;

@@ -29,6 +29,10 @@ public static class SpallingGameBuilder
         plane.Transform.Position = foot;
         plane.Transform.Rotation = QuaternionMath.LookRotation(-Vector3.UnitZ);
         crust.parts = LayCrust(stage, layout, crustObject.Transform, plane.Transform);
+
+        // The surface stays under the tool's depth probe but lets falling crust through, which would otherwise be
+        // pinned against it.
+        stage.SurfaceCollider.IsTrigger = true;
         BuildFloor(foot);
 
         SpallingPercentChecker checker = crustObject.AddComponent<SpallingPercentChecker>();
@@ -60,7 +64,7 @@ public static class SpallingGameBuilder
         finisher.percentChecker = checker;
         finisher.upperPart = BuildCap(stage, layout);
         Vector3 centre = stage.Surface.Bounds.center;
-        finisher.virtualCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, centre);
+        finisher.virtualCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, centre - new Vector3(0f, 0.2f, 0f));
 
         GameSounds.UseSoundsFolder();
         AudioClip? strike = AudioClips.Load(GameSounds.HammerStrike);
@@ -96,7 +100,7 @@ public static class SpallingGameBuilder
         Mesh[] shapes = new Mesh[4];
         for (int i = 0; i < shapes.Length; i++)
         {
-            shapes[i] = MeshBuilder.Rock(layout.seed + i, 0.5f, 1, 0.22f, -0.5f, null, "Crust piece");
+            shapes[i] = MeshBuilder.Rock(layout.seed + i, 0.5f, 1, 0.22f, -0.5f, CrustShade, "Crust piece");
         }
 
         for (int r = 0; r < rows; r++)
@@ -175,8 +179,11 @@ public static class SpallingGameBuilder
         Color color = layout.colors.Count > 0 ? layout.colors[random.Next(layout.colors.Count)] : new Color(0.6f, 0.55f, 0.45f, 1f);
         renderer.SharedMaterial = new Material(Shader.Lit, "Crust") { Color = color };
 
+        // Resting crust is felt only by the probes (a trigger), so a piece knocked loose is not wedged between its
+        // neighbours; once it falls it is solid and lands on the bench.
         BoxCollider box = go.AddComponent<BoxCollider>();
         box.Size = size;
+        box.IsTrigger = true;
         Rigidbody body = go.AddComponent<Rigidbody>();
         body.Mass = layout.pieceMass;
         body.IsKinematic = true;
@@ -185,7 +192,16 @@ public static class SpallingGameBuilder
         part.rigid = body;
         part.forcePower = layout.forcePower;
         part.VisibilityPlane = plane;
+        part.OnDropped += static fallen => fallen.collider!.IsTrigger = false;
         return part;
+    }
+
+    // Light grains over the piece's colour: limy where it faces out, darker at its rim.
+    private static Color32 CrustShade(Vector3 position, Vector3 normal)
+    {
+        float grain = ValueNoise.Fractal(position * 9f, 2, 3);
+        float light = 0.82f + (0.18f * MathF.Max(0f, -normal.Z)) - (0.12f * grain);
+        return new Color(light, light, light * 0.97f, 1f).ToColor32();
     }
 
     // Fallen pieces come to rest on the bench (at the turntable's top) instead of sinking through it.
