@@ -192,7 +192,12 @@ public static class SpallingGameBuilder
         part.rigid = body;
         part.forcePower = layout.forcePower;
         part.VisibilityPlane = plane;
-        part.OnDropped += static fallen => fallen.collider!.IsTrigger = false;
+        part.OnDropped += static fallen =>
+        {
+            // Fallen, it is no longer crust: the hammer's probe (which sees only crust) lets it lie.
+            fallen.collider!.IsTrigger = false;
+            fallen.GameObject.Layer = RestorationLayers.Default;
+        };
         return part;
     }
 

@@ -25,6 +25,7 @@ public sealed class SpallingPart : Behaviour
     public float forcePower = 1f;
 
     private readonly List<SpallingPart> subscribedParents = new();
+    private Action<SpallingPart>? parentDropped;
     private int droppedParentsAmount;
 
     /// <summary>The piece fell.</summary>
@@ -64,12 +65,14 @@ public sealed class SpallingPart : Behaviour
 
     protected override void Awake()
     {
+        // One handler object for every parent, so unsubscribing in the middle of a cascade makes no new one.
+        parentDropped ??= HandleParentDropped;
         foreach (SpallingPart parent in ParentParts)
         {
             if (parent is not null && !subscribedParents.Contains(parent))
             {
                 subscribedParents.Add(parent);
-                parent.OnDropped += HandleParentDropped;
+                parent.OnDropped += parentDropped;
             }
         }
     }
@@ -88,7 +91,7 @@ public sealed class SpallingPart : Behaviour
     {
         foreach (SpallingPart parent in subscribedParents)
         {
-            parent.OnDropped -= HandleParentDropped;
+            parent.OnDropped -= parentDropped;
         }
 
         subscribedParents.Clear();
@@ -101,7 +104,7 @@ public sealed class SpallingPart : Behaviour
             return;
         }
 
-        parent.OnDropped -= HandleParentDropped;
+        parent.OnDropped -= parentDropped;
         subscribedParents.Remove(parent);
         droppedParentsAmount++;
         if (droppedParentsAmount >= ParentParts.Length)
