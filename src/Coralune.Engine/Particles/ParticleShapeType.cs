@@ -13,4 +13,7 @@ public enum ParticleShapeType
 
     /// <summary>From inside a box of <see cref="ParticleShape.BoxSize"/>, heading along local +Z.</summary>
     Box,
+
+    /// <summary>From a random point of <see cref="ParticleShape.Mesh"/>'s surface (even over its area), heading along the face's normal.</summary>
+    Mesh,
 }

@@ -820,6 +820,12 @@ public sealed class ParticleSystem : Behaviour
 
     private static void SampleShape(ParticleShape shape, ref XorShift32 random, out Vector3 position, out Vector3 direction)
     {
+        if (shape.Type == ParticleShapeType.Mesh)
+        {
+            shape.SampleMesh(ref random, out position, out direction);
+            return;
+        }
+
         float thickness = Mathf.Clamp01(shape.RadiusThickness);
         float inner = 1f - thickness;
         switch (shape.Type)

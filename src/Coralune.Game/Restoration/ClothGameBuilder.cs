@@ -2,7 +2,6 @@ using System.Numerics;
 using Coralune.Engine.Audio;
 using Coralune.Engine.Collision;
 using Coralune.Engine.Core;
-using Coralune.Engine.Mathematics;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 using Coralune.Game.Foundation;
@@ -22,7 +21,6 @@ public static class ClothGameBuilder
         ArgumentNullException.ThrowIfNull(stage);
         ClothGameLayout layout = stage.Settings.cloth;
         stage.DragPanel.GameObject.SetActive(false);
-        stage.Model.Transform.LocalRotation = QuaternionMath.Euler(0f, layout.modelYaw, 0f);
         PhysicsRaycaster raycaster = stage.Camera.GameObject.AddComponent<PhysicsRaycaster>();
         raycaster.EventMask = 1 << RestorationLayers.Pieces;
 

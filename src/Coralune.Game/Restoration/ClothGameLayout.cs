@@ -13,9 +13,6 @@ public sealed class ClothGameLayout
 
     public List<ClothPieceLayout> pieces = new();
 
-    /// <summary>Turn of the model about its upright axis (degrees): 180 shows a model's face to the bench's camera.</summary>
-    public float modelYaw;
-
     public Color handColor = new(0.95f, 0.93f, 0.88f, 1f);
     public Color handCuffColor = new(0.35f, 0.55f, 0.62f, 1f);
 

@@ -49,6 +49,9 @@ public sealed class RestorationSceneSettings : DataAsset
     [Range(0.01, 100.0)]
     public float artefactScale = 1f;
 
+    /// <summary>Turn of the model on its pivot (degrees about up), so its face looks at the camera in the front view.</summary>
+    public float artefactYaw;
+
     /// <summary>Where the artefact's turning pivot stands (world); the model stands on it.</summary>
     public Vector3 artefactPosition = new(0f, 0f, 2.6f);
 
@@ -75,8 +78,8 @@ public sealed class RestorationSceneSettings : DataAsset
     [Range(0.0, 1.0)]
     public float CompleteThreshold = 0.1f;
 
-    /// <summary>Drag sensitivity: about 24 makes the tool follow the pointer with this camera.</summary>
-    public float baseMovementCoefficient = 24f;
+    /// <summary>Drag sensitivity: about 17 makes the tool keep up with the pointer with the default camera.</summary>
+    public float baseMovementCoefficient = 17f;
 
     public float rotationMinSpeed = 6f;
     public float rotationMaxSpeed = 24f;

@@ -13,6 +13,8 @@ public static class RestorationScenes
     /// <summary>The game builders by the settings' <c>game</c> name.</summary>
     private static readonly Dictionary<string, Action<RestorationStage>> Games = new(StringComparer.Ordinal)
     {
+        [RestorationSceneSettings.GamePaint] = PaintCleaningBuilder.Build,
+        [RestorationSceneSettings.GameParticles] = PaintCleaningBuilder.Build,
         [RestorationSceneSettings.GameCloth] = ClothGameBuilder.Build,
         [RestorationSceneSettings.GamePuzzle] = PuzzleGameBuilder.Build,
         [RestorationSceneSettings.GameSpalling] = SpallingGameBuilder.Build,

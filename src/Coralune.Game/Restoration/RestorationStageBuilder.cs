@@ -36,6 +36,7 @@ public static class RestorationStageBuilder
         BuildTurntable(settings, pivot.Transform);
         GameObject modelRoot = GameObject.Create("Model", pivot.Transform);
         modelRoot.Transform.LocalScale = new Vector3(settings.artefactScale);
+        modelRoot.Transform.LocalRotation = QuaternionMath.Euler(0f, settings.artefactYaw, 0f);
         ArtefactModelDescription description = ArtefactModelBuilder.Describe(settings.artefactModel);
         ArtefactModelBuilder.Populate(description, modelRoot);
         MeshRenderer surface = FindSurface(modelRoot, settings.artefactPart);
@@ -181,9 +182,9 @@ public static class RestorationStageBuilder
 
     private static void BuildTurntable(RestorationSceneSettings s, Transform pivot)
     {
-        GameObject table = Solid(pivot, "Turntable", MeshBuilder.Cylinder(0.9f, 0.04f, 40), new Vector3(0f, 0.0f, 0f), s.clothColor);
+        GameObject table = Solid(pivot, "Turntable", MeshBuilder.Cylinder(0.62f, 0.04f, 40), new Vector3(0f, 0.0f, 0f), s.clothColor);
         table.Transform.LocalPosition = new Vector3(0f, 0.02f, 0f);
-        GameObject rim = Solid(pivot, "TurntableRim", MeshBuilder.Cylinder(0.93f, 0.025f, 40), Vector3.Zero, s.accentColor * 0.8f);
+        GameObject rim = Solid(pivot, "TurntableRim", MeshBuilder.Cylinder(0.65f, 0.025f, 40), Vector3.Zero, s.accentColor * 0.8f);
         rim.Transform.LocalPosition = new Vector3(0f, 0.0125f, 0f);
     }
 
@@ -217,8 +218,8 @@ public static class RestorationStageBuilder
 
         Image titlePanel = Ui.CreatePanel(canvas.Transform, "TitlePanel", PanelColor);
         titlePanel.RaycastTarget = false;
-        titlePanel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -32f), new Vector2(760f, 150f));
-        Text title = Ui.CreateText(titlePanel.Transform, "Title", s.title, 50f, TextAnchor.UpperLeft);
+        titlePanel.RectTransform.Place(new Vector2(0f, 1f), new Vector2(36f, -32f), new Vector2(980f, 150f));
+        Text title = Ui.CreateText(titlePanel.Transform, "Title", s.title, 46f, TextAnchor.UpperLeft);
         title.Color = new Color(1f, 0.86f, 0.45f, 1f);
         title.Bold = true;
         title.RectTransform.Fill(30f, 60f, 20f, 18f);

@@ -179,6 +179,36 @@ public sealed class ParticleSystemTests : IDisposable
     }
 
     [Fact]
+    public void A_mesh_shape_starts_particles_on_its_surface_evenly_by_area_heading_along_the_faces_normal()
+    {
+        // Two faces of the z = 0 plane seen from -z (normal -z): one of area 0.5, one of area 1.5.
+        var mesh = new Mesh("two faces");
+        mesh.SetGeometry(
+            [new Vector3(0f, 0f, 0f), new Vector3(0f, 1f, 0f), new Vector3(1f, 0f, 0f), new Vector3(2f, 0f, 0f), new Vector3(2f, 1f, 0f), new Vector3(5f, 0f, 0f)],
+            [0, 1, 2, 3, 4, 5]);
+        ParticleSystem ps = NewSystem("mesh");
+        ps.MaxParticles = 4000;
+        ps.Shape.Type = ParticleShapeType.Mesh;
+        ps.Shape.Mesh = mesh;
+        ps.Shape.MeshNormalOffset = 0.1f;
+        ps.StartSpeed = 1f;
+        ps.Emit(4000);
+
+        int onSmall = 0;
+        for (int i = 0; i < ps.ParticleCount; i++)
+        {
+            Vector3 p = ps.Positions[i];
+            Assert.Equal(-0.1f, p.Z, 4);
+            Assert.Equal(new Vector3(0f, 0f, -1f), ps.Velocities[i]);
+            bool small = p.X <= 1f;
+            Assert.True(p.Y >= -1e-4f && (small ? p.X + p.Y <= 1.0001f : p.X >= 2f - 1e-4f && p.Y <= ((5f - p.X) / 3f) + 1e-4f));
+            onSmall += small ? 1 : 0;
+        }
+
+        Assert.InRange(onSmall / 4000f, 0.22f, 0.28f);
+    }
+
+    [Fact]
     public void Start_size_multipliers_and_gravity_apply_per_axis()
     {
         ParticleSystem ps = NewSystem();
