@@ -16,7 +16,7 @@ namespace Coralune.Bench;
 [MemoryDiagnoser]
 public class SpallingBenchmark
 {
-    private const string Scene = "Restoration_Hammer";
+    private const string Scene = "Restore_HammerSpalling";
     private BenchGame _game = null!;
     private SpallingPart[] _parts = [];
     private Vector3[] _positions = [];

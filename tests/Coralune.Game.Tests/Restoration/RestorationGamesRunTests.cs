@@ -18,7 +18,7 @@ public sealed class RestorationGamesRunTests
     public void The_cloth_scene_is_played_to_its_end_by_dragging_every_piece_off()
     {
         using LogCapture log = Log.Capture();
-        using var run = new RestorationRun("Restoration_Cloth");
+        using var run = new RestorationRun("Restore_ClothCleaning");
         CleanClothPercentChecker checker = Objects.FindFirst<CleanClothPercentChecker>()!;
         RestorationCompletionView card = Objects.FindFirst<RestorationCompletionView>(includeInactive: true)!;
         Image ring = Objects.FindObject("ProgressRing", includeInactive: true)!.GetComponent<Image>()!;
@@ -44,7 +44,7 @@ public sealed class RestorationGamesRunTests
     [Fact]
     public void The_puzzle_scene_is_played_to_its_end_by_carrying_every_slice_to_its_slot()
     {
-        using var run = new RestorationRun("Restoration_Puzzle");
+        using var run = new RestorationRun("Restore_PuzzleAssembly");
         PuzzleObject puzzle = Objects.FindFirst<PuzzleObject>()!;
         RestorationCompletionView card = Objects.FindFirst<RestorationCompletionView>(includeInactive: true)!;
         GameObject complete = Objects.FindObject("CompleteCamera", includeInactive: true)!;
@@ -77,7 +77,7 @@ public sealed class RestorationGamesRunTests
     public void The_hammer_scene_is_played_to_its_end_by_sweeping_the_hammer_and_the_probe_goes_off()
     {
         using LogCapture log = Log.Capture();
-        using var run = new RestorationRun("Restoration_Hammer");
+        using var run = new RestorationRun("Restore_HammerSpalling");
         SpallingArtefact crust = Objects.FindFirst<SpallingArtefact>()!;
         SpallingPercentChecker checker = Objects.FindFirst<SpallingPercentChecker>()!;
         Spaller spaller = Objects.FindFirst<Spaller>()!;

@@ -15,7 +15,7 @@ public sealed class SteadyRestorationAllocationTests
     [Fact]
     public void Dragging_the_hammer_over_a_cleared_spot_allocates_nothing()
     {
-        using var run = new RestorationRun("Restoration_Hammer");
+        using var run = new RestorationRun("Restore_HammerSpalling");
         SpallingArtefact crust = Objects.FindFirst<SpallingArtefact>()!;
         Spaller spaller = Objects.FindFirst<Spaller>()!;
         var centre = new Vector2(640f, 360f);
