@@ -209,13 +209,16 @@ public static class SpallingGameBuilder
         return new Color(light, light, light * 0.97f, 1f).ToColor32();
     }
 
-    // Fallen pieces come to rest on the bench (at the turntable's top) instead of sinking through it.
+    // Fallen pieces come to rest on the bench and on the turntable (its inscribed square) instead of sinking through.
     private static void BuildFloor(Vector3 foot)
     {
         GameObject floor = GameObject.Create("BenchFloor");
         floor.Layer = RestorationLayers.IgnoreRaycast;
-        floor.Transform.Position = foot + new Vector3(0f, -0.06f, 0.4f);
+        floor.Transform.Position = foot + new Vector3(0f, -0.1f, 0.4f);
         floor.AddComponent<BoxCollider>().Size = new Vector3(6f, 0.2f, 3.2f);
+        GameObject turntable = GameObject.Create("TurntableTop", floor.Transform);
+        turntable.Transform.Position = foot + new Vector3(0f, 0.02f, 0f);
+        turntable.AddComponent<BoxCollider>().Size = new Vector3(0.86f, 0.04f, 0.86f);
     }
 
     // A crusted lump over the artefact's top, hidden once the artefact is clean.
