@@ -116,7 +116,7 @@ public static class PuzzleGameBuilder
         PuzzleView view = puzzle.GameObject.AddComponent<PuzzleView>();
         view.puzzleObject = puzzle;
         // Aimed a little under the plate, so the whole disk stands above the completion card.
-        view.completeCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, plate - new Vector3(0f, 0.3f, 0f));
+        view.completeCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, plate - new Vector3(0f, 0.22f, 0f));
 
         CountedPiecesPercentChecker progress = puzzle.GameObject.AddComponent<CountedPiecesPercentChecker>();
         progress.Remaining = () => puzzle.RemainingFraction;
