@@ -64,7 +64,7 @@ public static class SpallingGameBuilder
         finisher.percentChecker = checker;
         finisher.upperPart = BuildCap(stage, layout);
         Vector3 centre = stage.Surface.Bounds.center;
-        finisher.virtualCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, centre - new Vector3(0f, 0.2f, 0f));
+        finisher.virtualCamera = RestorationCompletionCamera.Build(stage, layout.completeCameraOffset, layout.completeCameraFieldOfView, centre + new Vector3(0f, 0.05f, 0f));
 
         GameSounds.UseSoundsFolder();
         AudioClip? strike = AudioClips.Load(GameSounds.HammerStrike);
