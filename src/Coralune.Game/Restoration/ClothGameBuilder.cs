@@ -79,18 +79,10 @@ public static class ClothGameBuilder
         AudioClip? tear = AudioClips.Load(GameSounds.ClothTear);
         foreach (DragClothElement element in pieces)
         {
-            element.OnElementBroke += () => PlaySound(tear);
+            element.OnElementBroke += () => RestorationSounds.Play(tear);
         }
 
         BuildHand(stage, layout);
-    }
-
-    internal static void PlaySound(AudioClip? clip)
-    {
-        if (AudioSystem.Inited)
-        {
-            AudioSystem.I!.PlaySoundOneShot(clip);
-        }
     }
 
     private static void BuildHand(RestorationStage stage, ClothGameLayout layout)

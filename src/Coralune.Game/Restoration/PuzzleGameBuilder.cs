@@ -134,7 +134,7 @@ public static class PuzzleGameBuilder
                 if (!placed)
                 {
                     placed = true;
-                    ClothGameBuilder.PlaySound(place);
+                    RestorationSounds.Play(place);
                 }
             };
         }

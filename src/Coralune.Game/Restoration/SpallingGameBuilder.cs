@@ -69,7 +69,7 @@ public static class SpallingGameBuilder
         GameSounds.UseSoundsFolder();
         AudioClip? strike = AudioClips.Load(GameSounds.HammerStrike);
         AudioClip? crumble = AudioClips.Load(GameSounds.CrustCrumble);
-        hammer.OnHit += () => ClothGameBuilder.PlaySound(strike);
+        hammer.OnHit += () => RestorationSounds.Play(strike);
         int lastCrumble = -1;
         foreach (SpallingPart part in crust.parts)
         {
@@ -79,7 +79,7 @@ public static class SpallingGameBuilder
                 if (Time.FrameCount != lastCrumble)
                 {
                     lastCrumble = Time.FrameCount;
-                    ClothGameBuilder.PlaySound(crumble);
+                    RestorationSounds.Play(crumble);
                 }
             };
         }
