@@ -41,8 +41,10 @@ public static class ClothPatchMesh
                 int k = (j * (Columns + 1)) + i;
                 vertices[k] = p - centre;
                 uv[k] = new Vector2(u, v);
+                // A woven stripe, darker in the folds, and sea stains where the cloth lay longest in the silt.
                 float weave = 0.9f + (0.1f * MathF.Sin(v * 60f)) - (0.08f * MathF.Max(0f, fold));
-                colors[k] = new Color(weave, weave, weave * 0.97f, 1f).ToColor32();
+                float stain = Math.Clamp((ValueNoise.Fractal(new Vector3(u * 2.5f, v * 2.5f, seed * 3.1f), 3, seed + 7) - 0.55f) * 4f, 0f, 0.6f);
+                colors[k] = new Color(weave * (1f - (0.35f * stain)), weave * (1f - (0.22f * stain)), weave * 0.97f * (1f - (0.45f * stain)), 1f).ToColor32();
             }
         }
 

@@ -39,11 +39,13 @@ public sealed class RestorationGamesRunTests
         run.Host.Frames(30);
         Assert.True(card.IsShown);
         Assert.Equal(0f, ring.FillAmount);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
     public void The_puzzle_scene_is_played_to_its_end_by_carrying_every_slice_to_its_slot()
     {
+        using LogCapture log = Log.Capture();
         using var run = new RestorationRun("Restore_PuzzleAssembly");
         PuzzleObject puzzle = Objects.FindFirst<PuzzleObject>()!;
         RestorationCompletionView card = Objects.FindFirst<RestorationCompletionView>(includeInactive: true)!;
@@ -71,6 +73,7 @@ public sealed class RestorationGamesRunTests
         run.Host.Frames(120);
         Assert.True(card.IsShown);
         Assert.Same(complete.GetComponent<VirtualCamera>(), Camera.Main!.GetComponent<CameraBrain>()!.ActiveVirtualCamera);
+        Assert.Empty(log.Errors);
     }
 
     [Fact]
@@ -134,6 +137,7 @@ public sealed class RestorationGamesRunTests
         Assert.False(cap.ActiveSelf);
         Assert.True(card.IsShown);
         Assert.True(Quaternion.Dot(bell.LocalRotation, Quaternion.Identity) is > 0.999f or < -0.999f);
+        Assert.Empty(log.Errors);
     }
 
     // The tool follows the drag at baseMovementCoefficient × 0.0001 × 1920 / width metres a pixel: the pointer is
