@@ -36,7 +36,8 @@ public class SpallingBenchmark
             part.Drop();
         }
 
-        for (int i = 0; i < 120; i++)
+        // Several rounds of falling first, so the contact solver's tables have grown to the pile's size.
+        for (int i = 0; i < 900; i++)
         {
             Frame();
         }
