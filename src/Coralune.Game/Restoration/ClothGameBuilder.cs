@@ -2,6 +2,8 @@ using System.Numerics;
 using Coralune.Engine.Audio;
 using Coralune.Engine.Collision;
 using Coralune.Engine.Core;
+using Coralune.Engine.Mathematics;
+using Coralune.Engine.Particles;
 using Coralune.Engine.Rendering;
 using Coralune.Engine.UI;
 using Coralune.Game.Foundation;
@@ -77,12 +79,50 @@ public static class ClothGameBuilder
 
         GameSounds.UseSoundsFolder();
         AudioClip? tear = AudioClips.Load(GameSounds.ClothTear);
-        foreach (DragClothElement element in pieces)
+        ParticleSystem lint = BuildLint(wrap.Transform);
+        for (int i = 0; i < pieces.Count; i++)
         {
-            element.OnElementBroke += () => RestorationSounds.Play(tear);
+            DragClothElement element = pieces[i];
+            Color color = layout.pieces[i].color;
+            element.OnElementBroke += () =>
+            {
+                // A puff of lint where the piece tore away, in its own colour.
+                lint.Transform.Position = element.Transform.Position;
+                lint.StartColor = new ParticleColorRange(color, color * 0.8f);
+                lint.Emit(40);
+                RestorationSounds.Play(tear);
+            };
         }
 
         BuildHand(stage, layout);
+    }
+
+    private static ParticleSystem BuildLint(Transform parent)
+    {
+        GameObject go = GameObject.Create("ClothLint", parent);
+        go.SetActive(false);
+        ParticleSystem system = go.AddComponent<ParticleSystem>();
+        system.PlayOnAwake = false;
+        system.SimulationSpace = ParticleSimulationSpace.World;
+        system.MaxParticles = 160;
+        system.StartLifetime = new ParticleRange(0.6f, 1.1f);
+        system.StartSpeed = new ParticleRange(0.15f, 0.45f);
+        system.StartSize = new ParticleRange(0.02f, 0.045f);
+        system.GravityModifier = 0.05f;
+        system.Emission.Enabled = false;
+        system.Shape.Type = ParticleShapeType.Sphere;
+        system.Shape.Radius = 0.08f;
+        system.ColorOverLifetime.Enabled = true;
+        var fade = new Gradient();
+        fade.SetKeys(
+            [new GradientColorKey(Color.White, 0f), new GradientColorKey(Color.White, 1f)],
+            [new GradientAlphaKey(0.9f, 0f), new GradientAlphaKey(0.7f, 0.5f), new GradientAlphaKey(0f, 1f)]);
+        system.ColorOverLifetime.Gradient = fade;
+        var material = new Material(Shader.ParticleName, "Cloth lint") { RenderQueue = Material.TransparentQueue };
+        material.SetFloat("_Solid", 1f);
+        system.Renderer.Material = material;
+        go.SetActive(true);
+        return system;
     }
 
     private static void BuildHand(RestorationStage stage, ClothGameLayout layout)
