@@ -139,6 +139,23 @@ public sealed class PuzzleGameTests
     }
 
     [Fact]
+    public void A_glow_of_no_duration_steps_a_frame_per_half_instead_of_spinning()
+    {
+        using RestorationTestStage stage = Stage(1);
+        PuzzlePartTarget slot = slots[0];
+        slot.highlinghtinhTimer = 0f;
+        slot.SetHighlighted(true);
+        stage.Frames(1);
+        Assert.Equal(slot.highlightedColor, slot.CurrentColor);
+        stage.Frames(1);
+        Assert.Equal(slot.notHighlightedColor, slot.CurrentColor);
+        slot.SetHighlighted(false);
+        stage.Frames(2);
+        Assert.False(slot.Glowing);
+        Assert.Equal(slot.notHighlightedColor, slot.CurrentColor);
+    }
+
+    [Fact]
     public void A_carried_part_stays_inside_its_movement_box()
     {
         using RestorationTestStage stage = Stage(1, bounds: true);
