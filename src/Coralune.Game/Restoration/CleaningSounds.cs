@@ -40,9 +40,14 @@ public sealed class CleaningSounds : Behaviour
 
         if (Alive(scrub))
         {
+            // Without its clip (the sounds folder missing) the brush is silent rather than asking to play each frame.
             scrub.Clip = AudioClips.Load(GameSounds.RestoreBrushLoop);
             scrub.Loop = true;
             scrub.Volume = 0f;
+            if (scrub.Clip is null)
+            {
+                scrub = null;
+            }
         }
     }
 
