@@ -18,7 +18,7 @@ public sealed class RestorationGamesRunTests
     public void The_cloth_scene_is_played_to_its_end_by_dragging_every_piece_off()
     {
         using LogCapture log = Log.Capture();
-        using var run = new RestorationRun("Restore_ClothCleaning");
+        using var run = new RealRestoration("Restore_ClothCleaning");
         CleanClothPercentChecker checker = Objects.FindFirst<CleanClothPercentChecker>()!;
         RestorationCompletionView card = Objects.FindFirst<RestorationCompletionView>(includeInactive: true)!;
         Image ring = Objects.FindObject("ProgressRing", includeInactive: true)!.GetComponent<Image>()!;
@@ -46,7 +46,7 @@ public sealed class RestorationGamesRunTests
     public void The_puzzle_scene_is_played_to_its_end_by_carrying_every_slice_to_its_slot()
     {
         using LogCapture log = Log.Capture();
-        using var run = new RestorationRun("Restore_PuzzleAssembly");
+        using var run = new RealRestoration("Restore_PuzzleAssembly");
         PuzzleObject puzzle = Objects.FindFirst<PuzzleObject>()!;
         RestorationCompletionView card = Objects.FindFirst<RestorationCompletionView>(includeInactive: true)!;
         GameObject complete = Objects.FindObject("CompleteCamera", includeInactive: true)!;
@@ -80,7 +80,7 @@ public sealed class RestorationGamesRunTests
     public void The_hammer_scene_is_played_to_its_end_by_sweeping_the_hammer_and_the_probe_goes_off()
     {
         using LogCapture log = Log.Capture();
-        using var run = new RestorationRun("Restore_HammerSpalling");
+        using var run = new RealRestoration("Restore_HammerSpalling");
         SpallingArtefact crust = Objects.FindFirst<SpallingArtefact>()!;
         SpallingPercentChecker checker = Objects.FindFirst<SpallingPercentChecker>()!;
         Spaller spaller = Objects.FindFirst<Spaller>()!;
@@ -142,7 +142,7 @@ public sealed class RestorationGamesRunTests
 
     // The tool follows the drag at baseMovementCoefficient × 0.0001 × 1920 / width metres a pixel: the pointer is
     // moved by the pixels that carry it onto the goal's x and y, then held there.
-    private static void LeadTool(RestorationRun run, Transform tool, Vector3 goal, int hold)
+    private static void LeadTool(RealRestoration run, Transform tool, Vector3 goal, int hold)
     {
         float metresPerPixel = 22f * 0.0001f * 1920f / Screen.Width;
         Vector2 pixels = new Vector2(goal.X - tool.Position.X, goal.Y - tool.Position.Y) / metresPerPixel;
@@ -163,7 +163,7 @@ public sealed class RestorationGamesRunTests
 
     // Presses on the slice, lifts it past the drag threshold, then moves the pointer by the pixels that carry its goal
     // the given share of the way to its slot, and lets go.
-    private static void Carry(RestorationRun run, PuzzlePart part, float towardsSlot)
+    private static void Carry(RealRestoration run, PuzzlePart part, float towardsSlot)
     {
         Vector2 at = ScreenPoint(part.Transform.Position);
         Assert.Same(part.GameObject, UiDriver.HitAt(at));

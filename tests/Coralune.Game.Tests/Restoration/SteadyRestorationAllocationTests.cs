@@ -15,7 +15,7 @@ public sealed class SteadyRestorationAllocationTests
     [Fact]
     public void Dragging_the_hammer_over_a_cleared_spot_allocates_nothing()
     {
-        using var run = new RestorationRun("Restore_HammerSpalling");
+        using var run = new RealRestoration("Restore_HammerSpalling");
         SpallingArtefact crust = Objects.FindFirst<SpallingArtefact>()!;
         Spaller spaller = Objects.FindFirst<Spaller>()!;
         var centre = new Vector2(640f, 360f);
@@ -39,7 +39,7 @@ public sealed class SteadyRestorationAllocationTests
         Assert.True(allocated == 0, $"{allocated} bytes, {blows} blows, {Array.FindAll(crust.parts, static p => p.Dropped).Length - fallen} fell");
     }
 
-    private static void Wiggle(RestorationRun run, Vector2 centre)
+    private static void Wiggle(RealRestoration run, Vector2 centre)
     {
         for (int i = 0; i < 120; i++)
         {
