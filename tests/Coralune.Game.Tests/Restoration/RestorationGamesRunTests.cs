@@ -43,6 +43,28 @@ public sealed class RestorationGamesRunTests
     }
 
     [Fact]
+    public void The_cloth_hand_hovers_where_the_pointer_points_and_closes_while_the_button_is_held()
+    {
+        using var run = new RealRestoration("Restore_ClothCleaning");
+        ClothHand hand = Objects.FindFirst<ClothHand>()!;
+        var at = new Vector2(900f, 200f);
+        run.Ui.MoveTo(at);
+        run.Host.Frames(30);
+        Vector3 screen = Camera.Main!.WorldToScreenPoint(hand.Transform.Position);
+        Assert.True(Vector2.Distance(at, new Vector2(screen.X, screen.Y)) < 2f, $"hand at {screen}");
+        Assert.Equal(hand.planeZ, hand.Transform.Position.Z, 3);
+        Assert.Equal(0f, hand.Grip);
+
+        run.Ui.Press();
+        run.Host.Frames(20);
+        Assert.Equal(1f, hand.Grip);
+        Assert.Equal(QuaternionMath.Euler(hand.curl, 0f, 0f), hand.fingers[0].LocalRotation);
+        run.Ui.Release();
+        run.Host.Frames(20);
+        Assert.Equal(0f, hand.Grip);
+    }
+
+    [Fact]
     public void The_puzzle_scene_is_played_to_its_end_by_carrying_every_slice_to_its_slot()
     {
         using LogCapture log = Log.Capture();
