@@ -12,6 +12,9 @@ public static class RestorationLayers
     /// <summary>Zones and boxes that must never stop the depth probe.</summary>
     public const int IgnoreRaycast = 2;
 
+    /// <summary>The pieces a game picks or probes (cloth pieces, puzzle parts, crust pieces).</summary>
+    public const int Pieces = 8;
+
     /// <summary>What the depth probe meets: every layer but <see cref="IgnoreRaycast"/>.</summary>
     public const int DefaultRaycastLayers = ~(1 << IgnoreRaycast);
 }

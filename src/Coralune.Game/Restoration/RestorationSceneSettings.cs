@@ -14,6 +14,9 @@ public sealed class RestorationSceneSettings : DataAsset
 {
     public const string GamePaint = "paint";
     public const string GameParticles = "particles";
+    public const string GameCloth = "cloth";
+    public const string GamePuzzle = "puzzle";
+    public const string GameSpalling = "spalling";
 
     /// <summary>The scene's name, as <c>--scene</c> takes it.</summary>
     [Required]
@@ -87,4 +90,7 @@ public sealed class RestorationSceneSettings : DataAsset
 
     // ----- the games -----
     public PaintCleaningLayout paint = new();
+    public ClothGameLayout cloth = new();
+    public PuzzleGameLayout puzzle = new();
+    public SpallingGameLayout spalling = new();
 }

@@ -15,6 +15,9 @@ public static class RestorationScenes
     {
         [RestorationSceneSettings.GamePaint] = PaintCleaningBuilder.Build,
         [RestorationSceneSettings.GameParticles] = PaintCleaningBuilder.Build,
+        [RestorationSceneSettings.GameCloth] = ClothGameBuilder.Build,
+        [RestorationSceneSettings.GamePuzzle] = PuzzleGameBuilder.Build,
+        [RestorationSceneSettings.GameSpalling] = SpallingGameBuilder.Build,
     };
 
     /// <summary>The game names a settings file may give.</summary>

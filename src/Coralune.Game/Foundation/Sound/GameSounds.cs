@@ -58,6 +58,18 @@ public static class GameSounds
     /// <summary>Dirt flakes lifting off the artefact.</summary>
     public const string RestoreFlakes = "restore_flakes";
 
+    /// <summary>A cloth piece torn off an artefact.</summary>
+    public const string ClothTear = "cloth_tear";
+
+    /// <summary>A puzzle part settling into its slot.</summary>
+    public const string PuzzlePlace = "puzzle_place";
+
+    /// <summary>The restoration hammer's blow.</summary>
+    public const string HammerStrike = "hammer_strike";
+
+    /// <summary>Crust pieces falling off an artefact.</summary>
+    public const string CrustCrumble = "crust_crumble";
+
     /// <summary>Every clip name the game ships.</summary>
     public static readonly IReadOnlyList<string> All =
     [
@@ -65,6 +77,7 @@ public static class GameSounds
         CorrectWiresConnection, IncorrectWiresConnection, PopupShow, PopupHide, CoinCollected, Magnet, BubbleGunLoop,
         SonarPing, SonarTarget, ArtefactFound, ScoreMultiply,
         RestoreComplete, RestoreBrushLoop, RestoreFlakes,
+        ClothTear, PuzzlePlace, HammerStrike, CrustCrumble,
         .. BubblePops,
         .. IncomeDrops,
         .. IncomeCollects,
