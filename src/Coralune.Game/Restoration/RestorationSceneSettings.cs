@@ -37,6 +37,9 @@ public sealed class RestorationSceneSettings : DataAsset
     public string backHint = "Esc — выход";
     public string progressLabel = "Осталось";
 
+    /// <summary>The completion card's centre above the bottom edge (reference pixels): clear of a game's tool bar.</summary>
+    public float completeCardHeight = 196f;
+
     // ----- the artefact -----
     /// <summary>The model's name in content/models/artefacts.json.</summary>
     [Required]

@@ -261,7 +261,7 @@ public static class RestorationStageBuilder
         Image card = Ui.CreatePanel(root, "Card", new Color(0.04f, 0.20f, 0.26f, 0.94f));
         card.RaycastTarget = false;
         // Just above the game's controls at the bottom, below the artefact's middle.
-        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, 196f), new Vector2(900f, string.IsNullOrEmpty(s.completeMessage) ? 190f : 250f));
+        card.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(0f, s.completeCardHeight), new Vector2(900f, string.IsNullOrEmpty(s.completeMessage) ? 190f : 250f));
         Text title = Ui.CreateText(card.Transform, "CompleteTitle", s.completeTitle, 54f, TextAnchor.UpperCenter);
         title.Color = new Color(1f, 0.86f, 0.45f, 1f);
         title.Bold = true;
