@@ -53,7 +53,9 @@ internal static class WorkerPool
 
     public static void Dispatch(IBatchWork work, int helpers)
     {
-        EnsureThreads(helpers);
+        // Every helper the worker count allows is started at once: a later loop with more batches than any before
+        // would otherwise start threads (and allocate) in the middle of a steady frame.
+        EnsureThreads(Math.Max(helpers, JobWorkers.WorkerCount - 1));
         Volatile.Write(ref _current, work);
         Volatile.Write(ref _pendingHelpers, helpers);
         if (helpers > 0)
