@@ -36,10 +36,10 @@ void main()
         float columns = 56.0;
         float column = floor(fragTexCoord.x * columns);
         float inColumn = fract(fragTexCoord.x * columns);
-        float thin = 1.0 - smoothstep(0.0, 0.16, abs(inColumn - 0.5));
+        float thin = 1.0 - smoothstep(0.0, 0.22, abs(inColumn - 0.5));
         float run = fragTexCoord.y * 2.5 + _Time.x * (1.2 + _Speed * 0.35) * (0.7 + 0.6 * hash(column)) + hash(column + 7.0);
         float dash = smoothstep(0.0, 0.2, fract(run)) * (1.0 - smoothstep(0.35, 0.6, fract(run)));
-        float present = step(0.45, hash(column + 19.0));
+        float present = step(0.4, hash(column + 19.0));
         float ends = smoothstep(0.0, 0.25, fragTexCoord.y) * (1.0 - smoothstep(0.7, 1.0, fragTexCoord.y));
         a = thin * dash * present * ends;
     }

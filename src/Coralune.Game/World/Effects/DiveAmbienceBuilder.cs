@@ -166,7 +166,7 @@ public static class DiveAmbienceBuilder
         holder.Transform.LocalPosition = diver.CameraFollowPoint.LocalPosition;
         var streaks = new Material(SpeedLinesShader, "Speed lines") { Color = settings.speedLineColor, RenderQueue = Material.TransparentQueue + 20, DoubleSided = true };
         streaks.SetFloat("_SpeedFrom", settings.startSprintSpeed - 1.5f);
-        streaks.SetFloat("_SpeedTo", settings.startSprintSpeed + 3f);
+        streaks.SetFloat("_SpeedTo", settings.startSprintSpeed + 2f);
         Transform front = Group(holder.Transform, "SpeedLinesFront", streaks, 10, 0.5f, 3.5f, 21);
         Transform mid = Group(holder.Transform, "SpeedLinesMid", streaks, 12, -2.5f, 1f, 22);
         Transform back = Group(holder.Transform, "SpeedLinesBack", streaks, 10, -6f, -2f, 23);

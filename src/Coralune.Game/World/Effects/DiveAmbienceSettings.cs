@@ -61,7 +61,7 @@ public sealed class DiveAmbienceSettings : DataAsset
     public float sunShaftMaxWidth = 4.2f;
 
     /// <summary>The beams' light; its alpha is how strongly they show.</summary>
-    public Color sunShaftColor = new(0.86f, 0.98f, 0.94f, 0.2f);
+    public Color sunShaftColor = new(0.86f, 0.98f, 0.94f, 0.28f);
 
     public int sunShaftSeed = 11;
 
@@ -72,7 +72,7 @@ public sealed class DiveAmbienceSettings : DataAsset
     public float startSprintSpeed = 10f;
 
     /// <summary>The streaks' and the tube's colour; alpha is their strength at full speed.</summary>
-    public Color speedLineColor = new(0.85f, 0.97f, 1f, 0.55f);
+    public Color speedLineColor = new(0.85f, 0.97f, 1f, 0.7f);
 
     // ----- vignette -----
 
