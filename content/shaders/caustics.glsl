@@ -9,19 +9,22 @@ uniform float _CusticPower;
 uniform float _CausticStrength;
 uniform vec4 PlayerPosition;
 
-// How much of the light from above reaches this point past the diver: a soft round shade under it that widens and
-// fades as the diver rises away from the surface.
-float diverShade()
+// How much of the sunlight reaches this point past the diver: a soft round shade where the diver stands in the way
+// of the sun, widening and fading as the diver rises away from the surface. The diver's position is its feet, so the
+// shade is taken from a little above them, about its middle.
+float diverShade(vec3 toSun)
 {
-    vec3 d = PlayerPosition.xyz - fragWorldPos;
-    if (d.y <= 0.05 || d.y > 7.0 || dot(PlayerPosition.xyz, PlayerPosition.xyz) == 0.0)
+    vec3 body = PlayerPosition.xyz + vec3(0.0, 0.8, 0.0);
+    float h = body.y - fragWorldPos.y;
+    if (h <= 0.05 || h > 12.0 || dot(PlayerPosition.xyz, PlayerPosition.xyz) == 0.0)
     {
         return 1.0;
     }
 
-    float radius = 0.45 + d.y * 0.14;
-    float blob = 1.0 - smoothstep(radius * 0.35, radius, length(d.xz));
-    return 1.0 - blob * (1.0 - d.y / 7.0);
+    vec2 towardsSun = fragWorldPos.xz + toSun.xz * (h / max(toSun.y, 0.25));
+    float radius = 0.55 + h * 0.12;
+    float blob = 1.0 - smoothstep(radius * 0.3, radius, distance(towardsSun, body.xz));
+    return 1.0 - blob * (1.0 - h / 12.0);
 }
 
 // The light the waves focus onto a surface facing the sun: the network drifting slowly, projected along the sun so it
@@ -33,8 +36,8 @@ vec3 underwaterLight(vec3 light, vec3 n)
         return light;
     }
 
-    float shade = diverShade();
     vec3 toSun = -normalize(_LightDirections[0].xyz);
+    float shade = diverShade(toSun);
     float facing = clamp(dot(n, toSun), 0.0, 1.0);
     float near = 1.0 - smoothstep(20.0, 42.0, distance(fragWorldPos, _WorldSpaceCameraPos.xyz));
     float caustic = 0.0;
