@@ -50,7 +50,6 @@ vec3 underwaterLight(vec3 light, vec3 n)
         caustic = pow(lines, _CusticPower) * (0.55 + 0.9 * patches) * facing * near;
     }
 
-    // The waves only gather the light: between the lines the bed gets a little less of it.
-    vec3 focused = _LightColors[0].rgb * caustic * _CausticStrength * 1.5 * shade;
-    return light * mix(1.0, shade, 0.3) * (1.0 - 0.3 * _CausticStrength * facing) + focused;
+    vec3 focused = _LightColors[0].rgb * caustic * _CausticStrength * 1.25 * shade;
+    return light * mix(1.0, shade, 0.3) + focused;
 }

@@ -36,7 +36,7 @@ void main()
         float columns = 56.0;
         float column = floor(fragTexCoord.x * columns);
         float inColumn = fract(fragTexCoord.x * columns);
-        float thin = 1.0 - smoothstep(0.0, 0.22, abs(inColumn - 0.5));
+        float thin = 1.0 - smoothstep(0.0, 0.18, abs(inColumn - 0.5));
         float run = fragTexCoord.y * 2.5 + _Time.x * (1.2 + _Speed * 0.35) * (0.7 + 0.6 * hash(column)) + hash(column + 7.0);
         float dash = smoothstep(0.0, 0.2, fract(run)) * (1.0 - smoothstep(0.35, 0.6, fract(run)));
         float present = step(0.4, hash(column + 19.0));
@@ -50,6 +50,9 @@ void main()
         a = core * core * ends;
     }
 
-    float nearCamera = smoothstep(0.3, 1.5, distance(fragWorldPos, _WorldSpaceCameraPos.xyz));
+    // The tube's walls pass close by the camera, where their lines would smear into a haze: they show further off.
+    float nearCamera = _Tube > 0.5
+        ? smoothstep(2.5, 6.0, distance(fragWorldPos, _WorldSpaceCameraPos.xyz))
+        : smoothstep(0.3, 1.5, distance(fragWorldPos, _WorldSpaceCameraPos.xyz));
     finalColor = vec4(_Color.rgb, clamp(a * strength * nearCamera * _Color.a, 0.0, 1.0));
 }

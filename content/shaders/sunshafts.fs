@@ -50,6 +50,10 @@ void main()
 
     float mask = max(max(boxMask(SunShaftsMaskBox1_Position, SunShaftsMaskBox1_Size), boxMask(SunShaftsMaskBox2_Position, SunShaftsMaskBox2_Size)),
                      max(boxMask(SunShaftsMaskBox3_Position, SunShaftsMaskBox3_Size), boxMask(SunShaftsMaskBox4_Position, SunShaftsMaskBox4_Size)));
+    if (mask <= 0.0)
+    {
+        discard;
+    }
 
     vec3 ahead = vec3(_SphereCoordsx, _SphereCoordsy, _SphereCoordsz);
     float clear = smoothstep(0.6, 3.0, distance(fragWorldPos, ahead));

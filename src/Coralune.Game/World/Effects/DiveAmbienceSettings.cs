@@ -72,7 +72,7 @@ public sealed class DiveAmbienceSettings : DataAsset
     public float startSprintSpeed = 10f;
 
     /// <summary>The streaks' and the tube's colour; alpha is their strength at full speed.</summary>
-    public Color speedLineColor = new(0.85f, 0.97f, 1f, 0.7f);
+    public Color speedLineColor = new(0.85f, 0.97f, 1f, 0.5f);
 
     // ----- vignette -----
 

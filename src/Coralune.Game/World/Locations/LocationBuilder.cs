@@ -96,7 +96,10 @@ public static class LocationBuilder
         }
 
         mesh.SetGeometry(mesh.Vertices, mesh.Indices, mesh.Normals, tiled, mesh.Colors);
-        var material = new Material(Shader.Lit, "Seabed " + layout.Location);
+        // The sand a little under full between the focused lines the dive's caustics draw over it: the stronger the
+        // region's caustics, the more of the light they gather.
+        float shade = 1f - (0.35f * Math.Clamp(style.CausticStrength, 0f, 1f));
+        var material = new Material(Shader.Lit, "Seabed " + layout.Location) { Color = new Color(shade, shade, shade, 1f) };
 
         GameObject go = GameObject.Create("Seabed", parent);
         go.Layer = DiveLayers.Scenery;
