@@ -24,6 +24,7 @@ uniform vec4 _AmbientColor;
 uniform int _LightCount;
 uniform vec4 _LightDirections[4]; // direction the light travels
 uniform vec4 _LightColors[4];     // colour x intensity
+uniform vec4 _Time;               // seconds of game time, unscaled seconds
 
 // Globals
 uniform int _SONARWAVE_ON;
@@ -35,6 +36,7 @@ uniform float _DashEmission;
 out vec4 finalColor;
 
 #include "fog.glsl"
+#include "caustics.glsl"
 
 // The sonar's front where it crosses a surface at distance d from the wave's centre: a bright, thin band with a white
 // core just inside the radius, and behind it a glow that dies away over a few metres, lighting the surface it passes
@@ -81,6 +83,7 @@ vec4 shadeLit(vec4 albedo)
         }
     }
 
+    light = underwaterLight(light, n);
     vec3 color = albedo.rgb * light + _EmissionColor.rgb + albedo.rgb * _DashEmission;
 
     float visibility = fogVisibility(distance(fragWorldPos, _WorldSpaceCameraPos.xyz));

@@ -5,7 +5,6 @@
 #include "lit_surface.glsl"
 
 uniform int RightConnection;
-uniform vec4 _Time;
 
 void main()
 {

@@ -13,6 +13,7 @@ public sealed class AnimationClip
 {
     private readonly List<ClipTrack> _tracks = new();
     private readonly List<NamedCurve> _curves = new();
+    private readonly List<AnimationEvent> _events = new();
     private float? _length;
 
     public AnimationClip(string name)
@@ -57,6 +58,23 @@ public sealed class AnimationClip
     public IReadOnlyList<ClipTrack> Tracks => _tracks;
 
     public IReadOnlyList<NamedCurve> Curves => _curves;
+
+    /// <summary>The clip's events, by time.</summary>
+    public IReadOnlyList<AnimationEvent> Events => _events;
+
+    /// <summary>An event at <paramref name="time"/> seconds (an animator raises it each time its play passes that point).</summary>
+    public AnimationClip AddEvent(float time, string functionName)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(functionName);
+        int at = _events.Count;
+        while (at > 0 && _events[at - 1].Time > time)
+        {
+            at--;
+        }
+
+        _events.Insert(at, new AnimationEvent(MathF.Max(0f, time), functionName));
+        return this;
+    }
 
     public AnimationClip AddPosition(string path, params (float Time, Vector3 Value)[] keys) =>
         AddPosition(path, ClipInterpolation.Linear, Ease.Linear, keys);

@@ -166,6 +166,7 @@ public sealed partial class Animator
 
         run.Previous = run.Time;
         run.Time += dt * speed / MathF.Max(MotionLength(state), 1e-4f);
+        RaiseEvents(state, run.Previous, run.Time);
     }
 
     private bool Holds(AnimatorTransition t, in StateRun source)

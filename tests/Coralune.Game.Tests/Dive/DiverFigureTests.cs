@@ -367,6 +367,9 @@ public sealed class DiverFigureTests : IDisposable
         { "{ \"clips\": { \"K\": { \"length\": 1 } }, \"layers\": [ { \"name\": \"Base\", \"states\": { \"A\": { \"clip\": \"K\" } }, \"transitions\": [ { \"from\": \"any\", \"to\": \"A\", \"when\": [\"Nope\"] } ] } ] }", "layers.Base.transitions[0].when[0]" },
         { "{ \"clips\": { \"K\": { \"length\": 1 } }, \"layers\": [ { \"name\": \"Base\", \"states\": { \"A\": { \"clip\": \"K\" } }, \"transitions\": [ { \"from\": \"B\", \"to\": \"A\" } ] } ] }", "layers.Base.transitions[0]" },
         { "{ \"layers\": [ { \"name\": \"Base\" }, { \"name\": \"Aiming\", \"weight\": 3 } ] }", "layers.Aiming.weight" },
+        { "{ \"clips\": { \"K\": { \"length\": 1, \"events\": [[0.5]] } } }", "clips.K.events[0]" },
+        { "{ \"clips\": { \"K\": { \"length\": 1, \"events\": [[-1, \"PlayPuddleSound\"]] } } }", "clips.K.events[0]" },
+        { "{ \"clips\": { \"K\": { \"length\": 1, \"events\": [[0.2, \"\"]] } } }", "clips.K.events[0]" },
     };
 
     [Theory]
@@ -390,6 +393,25 @@ public sealed class DiverFigureTests : IDisposable
         Assert.True(LayerOf(f, "Aiming") > 0);
         Assert.True(LayerOf(f, "WireKeep") > 0);
         Assert.Equal(0f, f.CharacterAnimator.GetFloat("LL"));
+    }
+
+    [Fact]
+    public void Clip_events_are_read_by_time_and_the_shipped_dash_splashes_on_its_first_and_last_kick()
+    {
+        const string json = """
+            { "clips": { "K": { "length": 1, "events": [[0.6, "b"], [0.1, "a"]] } },
+              "layers": [ { "name": "Base", "states": { "K": { "clip": "K" } } } ] }
+            """;
+        var problems = new List<string>();
+        AnimatorController controller = DiverAnimation.Parse(json, "diver.json", DiverFigureBody.BonePaths, problems);
+        Assert.DoesNotContain(problems, p => p.Contains("events", StringComparison.Ordinal));
+        Assert.Equal([new AnimationEvent(0.1f, "a"), new AnimationEvent(0.6f, "b")], controller.Layers[0].States[0].Clip!.Events);
+
+        string path = DiverAnimation.FindFile()!;
+        AnimatorController shipped = DiverAnimation.Parse(File.ReadAllText(path), path, DiverFigureBody.BonePaths, problems);
+        AnimationClip dash = shipped.Layers[0].States.Single(s => s.Name == "Dash").Clip!;
+        Assert.Equal([0.04f, 0.44f], dash.Events.Select(e => e.Time));
+        Assert.All(dash.Events, e => Assert.Equal("PlayPuddleSound", e.FunctionName));
     }
 
     [Fact]

@@ -341,6 +341,11 @@ public static class DiverAnimation
                 }
             }
 
+            if (Member(e, "events", path + ".events", JsonValueKind.Array) is { } events)
+            {
+                ReadEvents(clip, events, path + ".events");
+            }
+
             _clips[c.Name] = clip;
         }
 
@@ -459,6 +464,24 @@ public static class DiverAnimation
             }
 
             return samples;
+        }
+
+        // Events are [time, "name"]: the clip raises the name each time its play passes that second.
+        private void ReadEvents(AnimationClip clip, JsonElement events, string path)
+        {
+            int i = 0;
+            foreach (JsonElement e in events.EnumerateArray())
+            {
+                string itemPath = $"{path}[{i++}]";
+                if (e.ValueKind != JsonValueKind.Array || e.GetArrayLength() != 2 || e[0].ValueKind != JsonValueKind.Number
+                    || e[1].ValueKind != JsonValueKind.String || e[0].GetSingle() < 0f || string.IsNullOrEmpty(e[1].GetString()))
+                {
+                    Problem(itemPath, "must be [time, \"name\"] with a time of 0 or more");
+                    continue;
+                }
+
+                clip.AddEvent(e[0].GetSingle(), e[1].GetString()!);
+            }
         }
 
         private void ReadCurve(AnimationClip clip, JsonProperty curve, string path, float? length)

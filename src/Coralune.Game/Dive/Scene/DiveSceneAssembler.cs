@@ -143,6 +143,7 @@ public static class DiveSceneAssembler
         LevelModeBuilder.Build(diver, built, tuning, title);
         VegetationBuilder.AddToDive(built, diver.Root);
         GroundProbeBuilder.Build(diver, built[0].Layout.Style);
+        DiveAmbienceBuilder.Build(diver, built, camera);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

@@ -74,6 +74,7 @@ public sealed class GameContent
         Register<CoraluneConstants>(database);
         Register<DiveTuning>(database);
         Register<DiveHudScreensSettings>(database);
+        Register<World.DiveAmbienceSettings>(database);
         Register<CasualCollectionSettings>(database);
         Register<CasualEquipmentSettings>(database);
         Register<CasualMapSettings>(database);

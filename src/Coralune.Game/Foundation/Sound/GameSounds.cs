@@ -45,6 +45,9 @@ public static class GameSounds
     /// <summary>A museum income coin taking off for the top bar, one picked at random per coin.</summary>
     public static readonly IReadOnlyList<string> IncomeCollects = ["income_collect_1", "income_collect_2"];
 
+    /// <summary>The water splashing round the diver's fins on a hard kick, one picked at random per splash.</summary>
+    public static readonly IReadOnlyList<string> Splashes = ["puddle_splash_1", "puddle_splash_2", "puddle_splash_3"];
+
     /// <summary>The popups' show and hide sounds.</summary>
     public const string PopupShow = "popup_show";
     public const string PopupHide = "popup_hide";
@@ -81,6 +84,7 @@ public static class GameSounds
         .. BubblePops,
         .. IncomeDrops,
         .. IncomeCollects,
+        .. Splashes,
     ];
 
     /// <summary>

@@ -15,8 +15,6 @@ namespace Coralune.Game.World;
 /// </summary>
 public static class LocationBuilder
 {
-    private const int CausticTexels = 128;
-
     /// <summary>How far above the seabed's highest rolling ground the boundary cliffs rise.</summary>
     private const float CliffHeight = 5f;
 
@@ -99,7 +97,8 @@ public static class LocationBuilder
             (x, z) => SandColor(style, bed.Seed, x0 + (x * step), z0 + (z * step), heights[(z * nx) + x], low, high),
             "Seabed");
 
-        // The light network repeats every few metres, over the vertex-coloured sand.
+        // Texture coordinates repeat every few metres over the vertex-coloured sand (the moving caustics are the
+        // dive's own, drawn by the lit shader).
         Vector2[] uv = mesh.UV;
         var tiled = new Vector2[uv.Length];
         var repeat = new Vector2(bed.Size.X, (nz - 1) * step) / style.CausticTile;
@@ -110,8 +109,10 @@ public static class LocationBuilder
 
         // The bed's own 0-1 UVs stay as the second set: its lightmap spans the whole bed once.
         mesh.SetGeometry(mesh.Vertices, mesh.Indices, mesh.Normals, tiled, mesh.Colors, uv);
-        var material = new Material(Shader.Lit, "Seabed " + layout.Location);
-        material.SetTexture(Material.MainTextureProperty, Caustics(style.CausticStrength, bed.Seed));
+        // The sand a little under full between the focused lines the dive's caustics draw over it: the stronger the
+        // region's caustics, the more of the light they gather.
+        float shade = 1f - (0.35f * Math.Clamp(style.CausticStrength, 0f, 1f));
+        var material = new Material(Shader.Lit, "Seabed " + layout.Location) { Color = new Color(shade, shade, shade, 1f) };
         GroundSplat.Apply(layout, shape, style, mesh, material);
 
         GameObject go = GameObject.Create("Seabed", parent);
@@ -332,62 +333,6 @@ public static class LocationBuilder
         Color c = Color.Lerp(style.Rock, style.RockTop, top * 0.85f) * shade;
         c.a = 1f;
         return c.ToColor32();
-    }
-
-    // A tileable network of bright lines (where two nearest cell points are equally near), over a base a little under
-    // full: sunlight focused by the waves on the bed.
-    private static Texture2D Caustics(float strength, int seed)
-    {
-        var texture = new Texture2D(CausticTexels, CausticTexels, "Caustics", mipmaps: true) { WrapMode = TextureWrapMode.Repeat };
-        Span<Color32> pixels = texture.Pixels;
-        const int cells = 5;
-        strength = Math.Clamp(strength, 0f, 1f);
-        for (int y = 0; y < CausticTexels; y++)
-        {
-            for (int x = 0; x < CausticTexels; x++)
-            {
-                float u = (x + 0.5f) / CausticTexels * cells, v = (y + 0.5f) / CausticTexels * cells;
-
-                // A periodic wobble keeps the network tileable while bending its straight cell edges into ripples.
-                float a = (x + 0.5f) / CausticTexels * MathF.Tau, b = (y + 0.5f) / CausticTexels * MathF.Tau;
-                float wu = u + (0.22f * MathF.Sin((2f * b) + MathF.Sin(a))), wv = v + (0.22f * MathF.Sin((3f * a) + MathF.Cos(2f * b)));
-                (float f1, float f2) = NearestTwo(wu, wv, seed, cells);
-                float line = 1f - SmoothStep(0f, 0.1f, f2 - f1);
-                float value = 1f - (strength * 0.35f) + (strength * 0.35f * line * line);
-                byte g = (byte)Math.Clamp(value * 255f, 0f, 255f);
-                pixels[(y * CausticTexels) + x] = new Color32(g, g, g, 255);
-            }
-        }
-
-        texture.Apply(true);
-        return texture;
-    }
-
-    private static (float F1, float F2) NearestTwo(float x, float y, int seed, int period)
-    {
-        int cx = (int)MathF.Floor(x), cy = (int)MathF.Floor(y);
-        float f1 = float.MaxValue, f2 = float.MaxValue;
-        for (int dy = -1; dy <= 1; dy++)
-        {
-            for (int dx = -1; dx <= 1; dx++)
-            {
-                int gx = cx + dx, gy = cy + dy;
-                int hx = ((gx % period) + period) % period, hy = ((gy % period) + period) % period;
-                float px = gx + ValueNoise.Hash(hx, hy, 1, seed), py = gy + ValueNoise.Hash(hx, hy, 2, seed);
-                float d = MathF.Sqrt(((px - x) * (px - x)) + ((py - y) * (py - y)));
-                if (d < f1)
-                {
-                    f2 = f1;
-                    f1 = d;
-                }
-                else if (d < f2)
-                {
-                    f2 = d;
-                }
-            }
-        }
-
-        return (f1, f2);
     }
 
     private static float SmoothStep(float edge0, float edge1, float x)
