@@ -53,9 +53,7 @@ internal static class WorkerPool
 
     public static void Dispatch(IBatchWork work, int helpers)
     {
-        // Every helper the worker count allows is started at once: a later loop with more batches than any before
-        // would otherwise start threads (and allocate) in the middle of a steady frame.
-        EnsureThreads(Math.Max(helpers, JobWorkers.WorkerCount - 1));
+        EnsureThreads(helpers);
         Volatile.Write(ref _current, work);
         Volatile.Write(ref _pendingHelpers, helpers);
         if (helpers > 0)
@@ -72,6 +70,9 @@ internal static class WorkerPool
 
         Volatile.Write(ref _current, null);
     }
+
+    /// <summary>Starts the helper threads a loop of that many helpers needs, if not yet started (nothing to do after).</summary>
+    public static void Prepare(int helpers) => EnsureThreads(helpers);
 
     private static void EnsureThreads(int helpers)
     {

@@ -64,13 +64,22 @@ public static class ParallelFor
         int size = ResolveBatchSize(count, batchSize);
         int batches = (int)(((long)count + size - 1) / size);
         int workers = JobWorkers.WorkerCount;
+
+        // The job type's runner and the helper threads are made on the first call whichever way it runs: a loop that
+        // ran inline until now (one batch, or the pool busy on another thread) must not allocate the first time it
+        // goes parallel in the middle of a steady frame.
+        BatchRunner<TJob> runner = BatchRunner<TJob>.Shared;
+        if (workers > 1)
+        {
+            WorkerPool.Prepare(workers - 1);
+        }
+
         if (workers <= 1 || batches <= 1 || !WorkerPool.TryEnter())
         {
             RunInline(count, job, size, batches, seed);
             return;
         }
 
-        BatchRunner<TJob> runner = BatchRunner<TJob>.Shared;
         try
         {
             runner.Set(job, count, size, batches, seed);
