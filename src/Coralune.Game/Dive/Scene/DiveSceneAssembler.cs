@@ -140,6 +140,7 @@ public static class DiveSceneAssembler
         TutorialLayoutBuilder.Build(scope, TutorialLayoutBuilder.DiveLayout);
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
         LevelModeBuilder.Build(diver, built, tuning, title);
+        FishSceneBuilder.Build(built, diver);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

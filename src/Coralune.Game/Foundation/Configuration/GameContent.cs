@@ -4,6 +4,7 @@ using Coralune.Engine.Core;
 using Coralune.Game.Dive;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
+using Coralune.Game.World;
 
 namespace Coralune.Game.Foundation;
 
@@ -87,6 +88,7 @@ public sealed class GameContent
         Register<StandPanelSettings>(database);
         Register<IncomePieceSettings>(database);
         Register<MuseumLayoutSettings>(database);
+        Register<FishSpeciesSettings>(database);
     }
 
     /// <summary>

@@ -63,6 +63,9 @@ public sealed class LocationLayout
     /// <summary>The streamed cells, together covering the playable area.</summary>
     public List<CellLayout> Cells = new();
 
+    /// <summary>The fish schools swimming in the location.</summary>
+    public FishAreaLayout Fish = new();
+
     /// <summary>The file the layout was read from, for messages.</summary>
     [JsonIgnore]
     public string SourceFile { get; set; } = string.Empty;
