@@ -107,6 +107,10 @@ public static class FishSceneBuilder
         return controller;
     }
 
+    /// <summary>The finest mesh of <paramref name="template"/>, what a school starts drawn with (its level 0).</summary>
+    public static Engine.Rendering.Mesh? FirstMesh(Fish template) =>
+        template.GetComponent<Engine.Rendering.LodGroup>()?.GetLods() is [{ Renderers: [{ } first, ..] }, ..] ? first.Mesh : null;
+
     private static void BuildSchool(Transform parent, Vector3 origin, FishSchoolLayout layout, Fish template, FishGlobalController controller,
         SplinePath? path, int number)
     {
@@ -125,6 +129,8 @@ public static class FishSceneBuilder
         ps.Renderer.RenderMode = ParticleRenderMode.Mesh;
         ps.Renderer.Alignment = ParticleAlignment.Velocity;
         ps.Renderer.Material = template.meshMaterial;
+        ps.Renderer.Mesh = FirstMesh(template);
+        ps.Renderer.UseLightProbes = true;
 
         School school = go.AddComponent<School>();
         school._fishTemplate = template;
