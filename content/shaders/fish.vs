@@ -48,7 +48,8 @@ void main()
 
     vec4 world = m * vec4(p, 1.0);
     fragWorldPos = world.xyz;
-    fragNormal = mat3(m) * n;
+    // A far quad is lit as the back of a fish, from above, rather than by its own flat face.
+    fragNormal = _Billboard > 0.5 ? normalize(mix(mat3(m) * n, vec3(0.0, 1.0, 0.0), 0.7)) : mat3(m) * n;
     fragTexCoord = vertexTexCoord;
     fragTexCoord2 = vertexTexCoord;
     fragColor = vertexColor;

@@ -48,9 +48,10 @@ internal sealed class FishWorld : IDisposable
     public Coralune.Game.World.Fish Template { get; private set; } = null!;
 
     /// <summary>A school of <paramref name="fish"/> at <paramref name="at"/>, set up on the next frame.</summary>
-    public School AddSchool(Vector3 at, int fish = 30, float radius = 2f, FishGlobalController? controller = null, bool canMigrate = true)
+    public School AddSchool(Vector3 at, int fish = 30, float radius = 2f, FishGlobalController? controller = null, bool canMigrate = true,
+        Transform? parent = null, Coralune.Engine.Paths.SplinePath? path = null, float pulseFactor = 0f, float pulseSpeed = 0.1f)
     {
-        GameObject go = GameObject.Create("School");
+        GameObject go = GameObject.Create("School", parent);
         go.SetActive(false);
         go.Transform.Position = at;
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
@@ -70,6 +71,9 @@ internal sealed class FishWorld : IDisposable
         school._schoolRadius = radius;
         school.canMigrate = canMigrate;
         school.controller = controller ?? Controller;
+        school.path = path;
+        school.pulseFactor = pulseFactor;
+        school._pulseSpeed = pulseSpeed;
         go.SetActive(true);
         return school;
     }
