@@ -141,6 +141,7 @@ public static class DiveSceneAssembler
         QualityManager quality = GameObject.Create("QualityManager").AddComponent<QualityManager>();
         LevelModeBuilder.Build(diver, built, tuning, title);
         FishSceneBuilder.Build(built, diver);
+        OlderFishSceneBuilder.Build(built, diver);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

@@ -12,4 +12,7 @@ public sealed class FishAreaLayout
     public List<FishPathLayout> Paths = new();
 
     public List<FishSchoolLayout> Schools = new();
+
+    /// <summary>Schools of object-based fish, for locations that carry them.</summary>
+    public List<OlderFishSchoolLayout> OlderSchools = new();
 }
