@@ -54,8 +54,17 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
     public Vector3[]? ParticleVelocities;
     public Color32[]? ParticleColors;
 
+    /// <summary>
+    /// Schools smaller than this run on the calling thread in one batch: waking the workers costs more than their fish.
+    /// The result is the same either way.
+    /// </summary>
+    public const int InlineBelow = 256;
+
+    /// <summary>The batch size a school of <paramref name="count"/> fish is split by.</summary>
+    public static int BatchSizeFor(int count) => count < InlineBelow ? Math.Max(1, count) : ParallelFor.AutoBatchSize;
+
     /// <summary>Room in <see cref="BatchBounds"/> a school of <paramref name="count"/> fish needs.</summary>
-    public static int BatchBoundsLength(int count) => Math.Max(2, 2 * ParallelFor.BatchCount(count, ParallelFor.AutoBatchSize));
+    public static int BatchBoundsLength(int count) => Math.Max(2, 2 * ParallelFor.BatchCount(count, BatchSizeFor(count)));
 
     /// <summary>Moves <paramref name="count"/> fish and returns when every fish is done and the bounds are merged.</summary>
     public static void Run(int count, in JobUpdateParticlesPositionsEveryFrame job)
@@ -65,8 +74,9 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
             return;
         }
 
-        ParallelFor.RunBatches(count, job, ParallelFor.AutoBatchSize);
-        int batches = ParallelFor.BatchCount(count, ParallelFor.AutoBatchSize);
+        int size = BatchSizeFor(count);
+        ParallelFor.RunBatches(count, job, size);
+        int batches = ParallelFor.BatchCount(count, size);
         Vector3 min = job.Bounds[0];
         Vector3 max = job.Bounds[1];
         Vector3[] partial = job.BatchBounds;
@@ -108,11 +118,14 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
         for (int k = 0; k < interactorsLength; k++)
         {
             Vector3 away = position - InteractorsPosition[k];
-            float d = away.Length();
             float r = InteractorsAffectRadius[k];
-            if (d < r)
+            float d2 = away.LengthSquared();
+
+            // The square root only for the interactors the fish is inside of (d < r, both not negative).
+            if (r > 0f && d2 < r * r)
             {
-                Vector3 v = (MathF.Exp(r - d) - 1f) * FishMath.Normalize(away);
+                float d = MathF.Sqrt(d2);
+                Vector3 v = (MathF.Exp(r - d) - 1f) * (d > FishMath.NormalizeEpsilon ? away / d : Vector3.Zero);
                 if (InverceForce[k])
                 {
                     v = -v;
