@@ -19,6 +19,7 @@ internal sealed class FishArea : IDisposable
     public FishArea(int schools, int fishPerSchool, int interactors)
     {
         RandomSource.Shared = new SeededRandom(2026);
+        FishRandom.Source = new SeededRandom(2026);
         QualitySettings.LodBias = 1f;
         Screen.SetSize(1280, 720);
         _host = new HeadlessHost(1f / 60f);

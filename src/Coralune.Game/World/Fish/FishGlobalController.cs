@@ -448,7 +448,7 @@ public sealed class FishGlobalController : Behaviour
             int fishCount = 0;
             bool hasMigration = check && CheckSchoolPairs(s, out partner, out influence, out fishCount);
             bool pulsates = s.CheckPulsation();
-            int seed = RandomSource.Range(1, 1000);
+            int seed = FishRandom.Range(1, 1000);
             if (check && hasMigration != s.previousHasMigration)
             {
                 if (s.previousHasMigration)

@@ -120,6 +120,9 @@ public static class FishSceneBuilder
 
         ParticleSystem ps = go.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
+
+        // A seed of its own: the sizes it rolls for the fish do not come out of the dive's gameplay rolls.
+        ps.RandomSeed = unchecked(((uint)number + 1u) * 2654435761u) | 1u;
         ps.SimulationSpace = ParticleSimulationSpace.World;
         ps.GravityModifier = 0f;
         ps.StartSpeed = 0f;

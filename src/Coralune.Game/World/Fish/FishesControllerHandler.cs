@@ -44,5 +44,5 @@ public static class FishesControllerHandler
     public static FishGlobalController? GetDefaultController() => fishesControllers.Count > 0 ? fishesControllers[0] : null;
 
     public static FishGlobalController? GetRandomController() =>
-        fishesControllers.Count > 0 ? fishesControllers[RandomSource.Range(0, fishesControllers.Count)] : null;
+        fishesControllers.Count > 0 ? fishesControllers[FishRandom.Range(0, fishesControllers.Count)] : null;
 }

@@ -147,7 +147,7 @@ public sealed class School : Behaviour
     }
 
     /// <summary>Fills the per-fish arrays with each fish's orbit, from a seed drawn from the engine's random.</summary>
-    public void SetDefaultFishParams(int activeLength) => SetDefaultFishParams(activeLength, RandomSource.Range(1, 1000));
+    public void SetDefaultFishParams(int activeLength) => SetDefaultFishParams(activeLength, FishRandom.Range(1, 1000));
 
     /// <summary>Fills the per-fish arrays with each fish's orbit from <paramref name="seed"/>.</summary>
     public void SetDefaultFishParams(int activeLength, int seed)
@@ -331,8 +331,8 @@ public sealed class School : Behaviour
         if (timer >= period)
         {
             float speed = SwimSpeed;
-            currentSpeed = RandomSource.Range(speed * minSpeed, speed) * (1f + _speedVariations);
-            period = RandomSource.Range(minPeriod, maxPeriod);
+            currentSpeed = FishRandom.Range(speed * minSpeed, speed) * (1f + _speedVariations);
+            period = FishRandom.Range(minPeriod, maxPeriod);
             timer = 0f;
         }
 
@@ -385,7 +385,7 @@ public sealed class School : Behaviour
         CacheRotation();
         activeLength = Math.Max(0, _numberOfFish);
         InitFishParams(activeLength);
-        SetDefaultFishParams(activeLength, RandomSource.Range(1, 1000));
+        SetDefaultFishParams(activeLength, FishRandom.Range(1, 1000));
         InitParticles();
         controller ??= FishesControllerHandler.GetRandomController();
         controller?.ReceiveFishSchool(this);

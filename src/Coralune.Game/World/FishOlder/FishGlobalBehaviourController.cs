@@ -77,7 +77,7 @@ public sealed class FishGlobalBehaviourController : Behaviour
     {
         while (true)
         {
-            var p = new Vector3(RandomSource.Range(-1f, 1f), RandomSource.Range(-1f, 1f), RandomSource.Range(-1f, 1f));
+            var p = new Vector3(FishRandom.Range(-1f, 1f), FishRandom.Range(-1f, 1f), FishRandom.Range(-1f, 1f));
             if (p.LengthSquared() <= 1f)
             {
                 return p;
@@ -224,7 +224,7 @@ public sealed class FishGlobalBehaviourController : Behaviour
                 continue;
             }
 
-            if (RandomSource.Range(0f, 100f) < influence
+            if (FishRandom.Range(0f, 100f) < influence
                 || (influence < 0f && !ReferenceEquals(from.fishes[j].currentSchoolsController, from.fishes[j].parentSchoolsController)))
             {
                 SwapFishes(from, to, j);
@@ -241,12 +241,12 @@ public sealed class FishGlobalBehaviourController : Behaviour
         ref FishParams b = ref toFishholder.Value;
         FishParams before = a;
         a.currentSchoolsController = to;
-        a.defaultSwimSpeed = to.swimSpeed * RandomSource.Range(1f - to.speedVariations, 1f + to.speedVariations);
+        a.defaultSwimSpeed = to.swimSpeed * FishRandom.Range(1f - to.speedVariations, 1f + to.speedVariations);
         a.defaultSteerAxis = b.defaultSteerAxis;
         a.additionalAxisRotation = b.additionalAxisRotation;
         a.steerModifier = b.steerModifier;
         b.currentSchoolsController = from;
-        b.defaultSwimSpeed = from.swimSpeed * RandomSource.Range(1f - from.speedVariations, 1f + from.speedVariations);
+        b.defaultSwimSpeed = from.swimSpeed * FishRandom.Range(1f - from.speedVariations, 1f + from.speedVariations);
         b.defaultSteerAxis = before.defaultSteerAxis;
         b.additionalAxisRotation = before.additionalAxisRotation;
         b.steerModifier = before.steerModifier;

@@ -71,27 +71,27 @@ public sealed class FishSchool : Behaviour
         {
             Vector3 spawn = centre + (FishGlobalBehaviourController.OnUnitSphere() * schoolRadius);
             GameObject fish = SpawnFish(spawn);
-            fish.Transform.LocalScale *= RandomSource.Range(1f - scaleVariations, 1f + scaleVariations);
+            fish.Transform.LocalScale *= FishRandom.Range(1f - scaleVariations, 1f + scaleVariations);
 
             ref FishGlobalBehaviourController.FishParams f = ref records[i];
             f.fishtransform = fish.Transform;
             f.targetPosition = spawn;
             f.smoothedTargetPosition = spawn;
             f.preiousPosition = spawn;
-            f.steerAngle = RandomSource.Range(0, 360);
+            f.steerAngle = FishRandom.Range(0, 360);
             f.currentSwimSpeed = swimSpeed;
-            f.defaultSwimSpeed = swimSpeed * RandomSource.Range(1f - speedVariations, 1f + speedVariations);
+            f.defaultSwimSpeed = swimSpeed * FishRandom.Range(1f - speedVariations, 1f + speedVariations);
             f.currentSchoolsController = this;
             f.parentSchoolsController = this;
 
             Vector3 dir = FishGlobalBehaviourController.OnUnitSphere();
-            randomRadius = RandomSource.Range(1f - radiusVariations, 1f + radiusVariations);
+            randomRadius = FishRandom.Range(1f - radiusVariations, 1f + radiusVariations);
             f.defaultSteerAxis = up + ((dir - up) * Math.Clamp(axisRandomness, 0f, 1f));
-            Vector3 h = up * RandomSource.Range(-0.9f * schoolHeight, 0.9f * schoolHeight);
+            Vector3 h = up * FishRandom.Range(-0.9f * schoolHeight, 0.9f * schoolHeight);
             float a = ShapeFactor(schoolShape, h.Y, schoolHeight);
             Vector3 side = FishMath.Normalize(new Vector3(-dir.Z, 0f, dir.X));
             f.additionalAxisRotation = h + (a * schoolRadius * randomRadius * side);
-            f.steerModifier = schoolRadius * randomRadius * (RandomSource.Range(-1f, 1f) <= rollDirection ? 1f : -1f);
+            f.steerModifier = schoolRadius * randomRadius * (FishRandom.Range(-1f, 1f) <= rollDirection ? 1f : -1f);
         }
 
         return records;

@@ -13,11 +13,13 @@ namespace Coralune.Game.Tests.World.Fish;
 internal sealed class FishWorld : IDisposable
 {
     private readonly IRandomSource _previousRandom = RandomSource.Shared;
+    private readonly IRandomSource _previousFishRandom = FishRandom.Source;
     private readonly float _previousBias = QualitySettings.LodBias;
 
     public FishWorld(Action<FishWorld>? build = null, int seed = 7)
     {
         RandomSource.Shared = new SeededRandom(seed);
+        FishRandom.Source = new SeededRandom(seed);
         QualitySettings.LodBias = 1f;
         Screen.SetSize(1280, 720);
         Host = new HeadlessHost(1f / 60f);
@@ -104,6 +106,7 @@ internal sealed class FishWorld : IDisposable
     {
         Host.Dispose();
         RandomSource.Shared = _previousRandom;
+        FishRandom.Source = _previousFishRandom;
         QualitySettings.LodBias = _previousBias;
     }
 }

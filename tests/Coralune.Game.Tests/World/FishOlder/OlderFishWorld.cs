@@ -10,10 +10,12 @@ namespace Coralune.Game.Tests.World.FishOlder;
 internal sealed class OlderFishWorld : IDisposable
 {
     private readonly IRandomSource _previousRandom = RandomSource.Shared;
+    private readonly IRandomSource _previousFishRandom = FishRandom.Source;
 
     public OlderFishWorld(Action<OlderFishWorld> build, int seed = 5)
     {
         RandomSource.Shared = new SeededRandom(seed);
+        FishRandom.Source = new SeededRandom(seed);
         Screen.SetSize(1280, 720);
         Host = new HeadlessHost(1f / 60f);
         Host.Scene("OlderFish", _ =>
@@ -67,5 +69,6 @@ internal sealed class OlderFishWorld : IDisposable
     {
         Host.Dispose();
         RandomSource.Shared = _previousRandom;
+        FishRandom.Source = _previousFishRandom;
     }
 }
