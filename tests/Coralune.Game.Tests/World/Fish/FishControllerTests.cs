@@ -290,6 +290,30 @@ public sealed class FishControllerTests
     }
 
     [Fact]
+    public void Interactors_past_the_100th_push_no_fish()
+    {
+        using var world = new FishWorld(w =>
+        {
+            for (int i = 0; i < FishGlobalController.maxInterractors + 5; i++)
+            {
+                w.AddForce(new Vector3(i, 50f, 0f));
+            }
+        });
+        Assert.Equal(FishGlobalController.maxInterractors + 5, world.Controller.interactors.Length);
+        Assert.Equal(FishGlobalController.maxInterractors, world.Controller.InteractorCount);
+    }
+
+    [Fact]
+    public void The_cull_distance_the_fish_shader_reads_follows_the_quality_level()
+    {
+        using var world = new FishWorld();
+        Assert.Equal(60f, ShaderGlobals.GetFloat(FishGlobalController.CullDistanceProperty));
+        QualitySettings.LodBias = 2f;
+        world.Controller.QualityManager_QualitySettingsChanged(4);
+        Assert.Equal(120f, ShaderGlobals.GetFloat(FishGlobalController.CullDistanceProperty));
+    }
+
+    [Fact]
     public void The_registry_hands_interactors_to_every_controller()
     {
         using var world = new FishWorld();
