@@ -59,9 +59,7 @@ public static class FishMath
         }
 
         axis /= axisLength;
-        float turn = angle * t;
-        float c = MathF.Cos(turn);
-        float s = MathF.Sin(turn);
+        (float s, float c) = MathF.SinCos(angle * t);
 
         // Rodrigues' rotation of a about the unit axis (a is square to it, so the last term drops out).
         Vector3 dir = (a * c) + (Vector3.Cross(axis, a) * s);
@@ -78,9 +76,8 @@ public static class FishMath
             return Quaternion.Identity;
         }
 
-        float half = degrees * (MathF.PI / 360f);
-        float s = MathF.Sin(half);
-        return new Quaternion(n.X * s, n.Y * s, n.Z * s, MathF.Cos(half));
+        (float s, float c) = MathF.SinCos(degrees * (MathF.PI / 360f));
+        return new Quaternion(n.X * s, n.Y * s, n.Z * s, c);
     }
 
     /// <summary>Moves <paramref name="current"/> straight toward <paramref name="target"/> by at most <paramref name="maxStep"/>.</summary>

@@ -150,10 +150,13 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
         }
         else
         {
-            float dist = Vector3.Distance(position, TargetPosition[i]);
+            // Compared squared (a negative range stands for one no distance is within).
+            float dist2 = Vector3.DistanceSquared(position, TargetPosition[i]);
+            float reset2 = speedResetRange < 0f ? -1f : speedResetRange * speedResetRange;
+            float increase2 = speedIncreaseRange < 0f ? -1f : speedIncreaseRange * speedIncreaseRange;
             if (speedUpStates[i])
             {
-                if (dist <= speedResetRange)
+                if (dist2 <= reset2)
                 {
                     speedUpStates[i] = false;
                     targetSpeed = ownSpeed;
@@ -163,7 +166,7 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
                     targetSpeed = schoolSpeed + speedIncrease;
                 }
             }
-            else if (dist > speedIncreaseRange)
+            else if (dist2 > increase2)
             {
                 speedUpStates[i] = true;
                 targetSpeed = schoolSpeed + speedIncrease;
