@@ -294,6 +294,7 @@ public sealed class FishGlobalController : Behaviour
         interactorsAffectRadius = new PooledArray<float>(maxInterractors);
         interactorsInverceForce = new PooledArray<bool>(maxInterractors);
         FishesControllerHandler.AddController(this);
+        FishJobWarmup.Run();
     }
 
     protected override void OnEnable() => QualityManager.QualitySettingsChanged += QualityManager_QualitySettingsChanged;

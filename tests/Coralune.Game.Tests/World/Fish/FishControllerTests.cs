@@ -406,15 +406,17 @@ public sealed class FishControllerTests
         Assert.Equal(one, Run(8));
     }
 
-    [Fact]
-    public void The_fish_step_allocates_nothing_frame_after_frame()
+    [Theory]
+    [InlineData(8, 200)]
+    [InlineData(300, 20)]
+    public void The_fish_step_allocates_nothing_frame_after_frame(int schools, int fish)
     {
         Force force = null!;
         using var world = new FishWorld(w =>
         {
-            for (int i = 0; i < 8; i++)
+            for (int i = 0; i < schools; i++)
             {
-                w.AddSchool(new Vector3((i % 4) * 4f, (i / 4) * 4f, 0f), fish: 200, radius: 2f);
+                w.AddSchool(new Vector3((i % 10) * 3f, ((i / 10) % 10) * 3f, (i / 100) * 3f), fish: fish, radius: 1.5f);
             }
 
             force = w.AddForce(new Vector3(0f, 2f, 0f), radius: 3f);
