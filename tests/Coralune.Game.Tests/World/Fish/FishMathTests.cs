@@ -30,6 +30,16 @@ public sealed class FishMathTests
     }
 
     [Fact]
+    public void The_polynomial_arc_cosine_matches_the_library_one()
+    {
+        for (int i = -1000; i <= 1000; i++)
+        {
+            float x = i / 1000f;
+            Assert.True(MathF.Abs(FishMath.Acos(x) - MathF.Acos(x)) < 2e-6f, $"acos({x})");
+        }
+    }
+
+    [Fact]
     public void Rotation_about_a_short_axis_is_still_a_unit_rotation()
     {
         Quaternion q = FishMath.AngleAxis(90f, new Vector3(0f, 0.3f, 0f));
