@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Coralune.Engine.Jobs;
 using Coralune.Engine.Mathematics;
 
@@ -106,6 +107,51 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
         BatchBounds[(2 * batchIndex) + 1] = max;
     }
 
+    // Kept out of the fish step, in plain scalar arithmetic, so the test against each of up to 100 interactors stays a
+    // handful of instructions; the push itself is worked out apart, for the few interactors a fish is inside of.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static int Push(Vector3 position, float ownSpeed, ReadOnlySpan<Vector3> interactors, ReadOnlySpan<float> radii, bool[] inverse,
+        out Vector3 sum)
+    {
+        sum = Vector3.Zero;
+        int count = 0;
+        float px = position.X, py = position.Y, pz = position.Z;
+        for (int k = 0; k < interactors.Length; k++)
+        {
+            ref readonly Vector3 q = ref interactors[k];
+            float dx = px - q.X, dy = py - q.Y, dz = pz - q.Z;
+            float r = radii[k];
+            float d2 = (dx * dx) + (dy * dy) + (dz * dz);
+
+            // Inside (d < r, both not negative): only then the square root and the push.
+            if (r > 0f && d2 < r * r)
+            {
+                sum += PushFrom(new Vector3(dx, dy, dz), d2, r, ownSpeed, inverse[k]);
+                count++;
+            }
+        }
+
+        return count;
+    }
+
+    private static Vector3 PushFrom(Vector3 away, float d2, float r, float ownSpeed, bool inverse)
+    {
+        float d = MathF.Sqrt(d2);
+        Vector3 v = (MathF.Exp(r - d) - 1f) * (d > FishMath.NormalizeEpsilon ? away / d : Vector3.Zero);
+        if (inverse)
+        {
+            v = -v;
+        }
+
+        float length = v.Length();
+        if (length > ownSpeed)
+        {
+            v *= ownSpeed / length;
+        }
+
+        return v;
+    }
+
     private readonly Vector3 Step(int i, float dt)
     {
         int ci = CurrentSchoolIndex[i];
@@ -113,34 +159,8 @@ public struct JobUpdateParticlesPositionsEveryFrame : IParallelForBatchJob
         float ownSpeed = DefaultSwimSpeed[i];
 
         // 1. Interactors: a push that vanishes at the rim and never exceeds the fish's own speed.
-        Vector3 sum = Vector3.Zero;
-        int count = 0;
-        for (int k = 0; k < interactorsLength; k++)
-        {
-            Vector3 away = position - InteractorsPosition[k];
-            float r = InteractorsAffectRadius[k];
-            float d2 = away.LengthSquared();
-
-            // The square root only for the interactors the fish is inside of (d < r, both not negative).
-            if (r > 0f && d2 < r * r)
-            {
-                float d = MathF.Sqrt(d2);
-                Vector3 v = (MathF.Exp(r - d) - 1f) * (d > FishMath.NormalizeEpsilon ? away / d : Vector3.Zero);
-                if (InverceForce[k])
-                {
-                    v = -v;
-                }
-
-                float length = v.Length();
-                if (length > ownSpeed)
-                {
-                    v *= ownSpeed / length;
-                }
-
-                sum += v;
-                count++;
-            }
-        }
+        int count = Push(position, ownSpeed, new ReadOnlySpan<Vector3>(InteractorsPosition, 0, interactorsLength),
+            new ReadOnlySpan<float>(InteractorsAffectRadius, 0, interactorsLength), InverceForce, out Vector3 sum);
 
         // 2. Target speed: hurried near interactors, else catching up when far behind the target.
         float targetSpeed;

@@ -6,12 +6,12 @@ using Coralune.Game.World;
 namespace Coralune.Game.Tests.World.Fish;
 
 /// <summary>
-/// Bare per-fish arrays of one or two schools and the shared pose and interactor arrays, for running the fish jobs
+/// Bare per-fish arrays of one school and the shared pose and interactor arrays, for running the fish jobs
 /// without a scene; plus a checksum of positions that any change of one fish shows in.
 /// </summary>
 internal sealed class FishFixture
 {
-    public FishFixture(int fish, int schools = 1, int interactors = 0)
+    public FishFixture(int fish, int interactors = 0)
     {
         Count = fish;
         Position = new Vector3[fish];
@@ -42,7 +42,6 @@ internal sealed class FishFixture
         ParticlePositions = new Vector3[fish];
         ParticleVelocities = new Vector3[fish];
         ParticleColors = new Color32[fish];
-        _ = schools;
     }
 
     public int Count { get; }
