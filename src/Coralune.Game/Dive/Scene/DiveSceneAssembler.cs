@@ -144,6 +144,8 @@ public static class DiveSceneAssembler
         VegetationBuilder.AddToDive(built, diver.Root);
         GroundProbeBuilder.Build(diver, built[0].Layout.Style);
         DiveAmbienceBuilder.Build(diver, built, camera);
+        FishSceneBuilder.Build(built, diver);
+        OlderFishSceneBuilder.Build(built, diver);
 
         scope.AutoInjectGameObjects.Add(managerObject);
         scope.AutoInjectGameObjects.Add(locationsRoot.GameObject);

@@ -4,6 +4,7 @@ using Coralune.Engine.Core;
 using Coralune.Game.Dive;
 using Coralune.Game.Meta;
 using Coralune.Game.Screens;
+using Coralune.Game.World;
 
 namespace Coralune.Game.Foundation;
 
@@ -90,6 +91,7 @@ public sealed class GameContent
         Register<MuseumLayoutSettings>(database);
         Register<World.DownloadScreenSettings>(database);
         Register<Restoration.RestorationSceneSettings>(database);
+        Register<FishSpeciesSettings>(database);
     }
 
     /// <summary>

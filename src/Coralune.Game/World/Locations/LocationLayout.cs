@@ -72,6 +72,9 @@ public sealed class LocationLayout
     /// <summary>How the location's static scenery is cut into static batches.</summary>
     public BatchingLayout Batching = new();
 
+    /// <summary>The fish schools swimming in the location.</summary>
+    public FishAreaLayout Fish = new();
+
     /// <summary>The file the layout was read from, for messages.</summary>
     [JsonIgnore]
     public string SourceFile { get; set; } = string.Empty;
