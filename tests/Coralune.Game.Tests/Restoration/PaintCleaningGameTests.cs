@@ -78,6 +78,9 @@ public sealed class PaintCleaningGameTests
     public void A_painting_frame_allocates_nothing()
     {
         using var game = new RealRestoration(ParticleScene);
+
+        // A debug build's frame counter rewrites its label until its five-round average has settled (3 s).
+        game.Host.Seconds(3.5f);
         Vector2 centre = RealRestoration.ScreenPoint(Objects.FindFirst<Engine.Collision.MeshCollider>()!.Bounds.center);
         game.Ui.PressAt(centre);
         for (int i = 0; i < 30; i++)

@@ -330,6 +330,18 @@ public sealed class DiveAmbienceTests : IDisposable
         }
 
         Assert.Equal(12f, lines.scalarVelocity, 1);
+
+        // The speed trace goes to the log only when asked for: a line every frame.
+        using (LogCapture quiet = Log.Capture())
+        {
+            _host.Frames(2);
+            Assert.Empty(quiet.Messages);
+        }
+
+        lines.traceSpeed = true;
+        using LogCapture traced = Log.Capture();
+        _host.Frames(2);
+        Assert.Equal(2, traced.Messages.Count());
     }
 
     // ----- vignette -----

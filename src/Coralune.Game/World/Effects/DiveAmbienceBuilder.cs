@@ -167,9 +167,9 @@ public static class DiveAmbienceBuilder
         var streaks = new Material(SpeedLinesShader, "Speed lines") { Color = settings.speedLineColor, RenderQueue = Material.TransparentQueue + 20, DoubleSided = true };
         streaks.SetFloat("_SpeedFrom", settings.startSprintSpeed - 1.5f);
         streaks.SetFloat("_SpeedTo", settings.startSprintSpeed + 2f);
-        Transform front = Group(holder.Transform, "SpeedLinesFront", streaks, 10, 0.5f, 3.5f, 21);
-        Transform mid = Group(holder.Transform, "SpeedLinesMid", streaks, 12, -2.5f, 1f, 22);
-        Transform back = Group(holder.Transform, "SpeedLinesBack", streaks, 10, -6f, -2f, 23);
+        Transform front = Group(holder.Transform, "SpeedLinesFront", streaks, 10, 0.5f, 3.5f, 21, settings.traceSpeedLines);
+        Transform mid = Group(holder.Transform, "SpeedLinesMid", streaks, 12, -2.5f, 1f, 22, settings.traceSpeedLines);
+        Transform back = Group(holder.Transform, "SpeedLinesBack", streaks, 10, -6f, -2f, 23, settings.traceSpeedLines);
 
         GameObject tube = GameObject.Create("SpeedLineTube", mid);
         tube.Layer = DiveLayers.Diver;
@@ -191,7 +191,7 @@ public static class DiveAmbienceBuilder
         vfx.startSprintSpeed = settings.startSprintSpeed;
     }
 
-    private static Transform Group(Transform parent, string name, Material material, int count, float from, float to, int seed)
+    private static Transform Group(Transform parent, string name, Material material, int count, float from, float to, int seed, bool traceSpeed)
     {
         GameObject root = GameObject.Create(name, parent);
         root.Layer = DiveLayers.Diver;
@@ -200,7 +200,7 @@ public static class DiveAmbienceBuilder
         MeshRenderer renderer = lines.AddComponent<MeshRenderer>();
         renderer.Mesh = StreakMesh(count, from, to, seed, name);
         renderer.SharedMaterial = material;
-        lines.AddComponent<SpeedLines>();
+        lines.AddComponent<SpeedLines>().traceSpeed = traceSpeed;
         return root.Transform;
     }
 

@@ -71,6 +71,9 @@ public sealed class DiveAmbienceSettings : DataAsset
     [Range(0.0, 100.0)]
     public float startSprintSpeed = 10f;
 
+    /// <summary>Each streak group writes its measured speed to the log every frame (for tuning the effect only).</summary>
+    public bool traceSpeedLines;
+
     /// <summary>The streaks' and the tube's colour; alpha is their strength at full speed.</summary>
     public Color speedLineColor = new(0.85f, 0.97f, 1f, 0.5f);
 

@@ -20,6 +20,9 @@ public sealed class SpeedLines : Behaviour
     public Vector3 previousPosition;
     public float scalarVelocity;
 
+    /// <summary>Writes the measured speed to the log every frame, for tuning the effect; off, as a line per frame floods the log and allocates.</summary>
+    public bool traceSpeed;
+
     protected override void Start()
     {
         if (GetComponent<MeshRenderer>() is { } renderer)
@@ -43,8 +46,7 @@ public sealed class SpeedLines : Behaviour
         previousPosition = position;
         SpeedLinesMat?.SetFloat(SpeedName, scalarVelocity);
 
-        // The speed trace is for looking at the effect; a line per frame would flood a player's log.
-        if (DevelopmentMode.Enabled)
+        if (traceSpeed)
         {
             Log.Info(scalarVelocity.ToString(CultureInfo.InvariantCulture));
         }
