@@ -29,7 +29,7 @@ internal sealed class FishArea : IDisposable
             eye.Tag = Camera.MainCameraTag;
             eye.Transform.Position = new Vector3(0f, 0f, -12f);
             eye.AddComponent<Camera>().FarClipPlane = 500f;
-            var species = new FishSpecies { id = "bench", scale = 0.3f, swimSpeed = 4f };
+            var species = new FishKind { id = "bench", scale = 0.3f, swimSpeed = 4f };
             Coralune.Game.World.Fish template = new FishTemplates(null).Get(species);
             _controller = GameObject.Create("FishArea").AddComponent<FishGlobalController>();
 

@@ -91,7 +91,7 @@ public sealed class GameContent
         Register<MuseumLayoutSettings>(database);
         Register<World.DownloadScreenSettings>(database);
         Register<Restoration.RestorationSceneSettings>(database);
-        Register<FishSpeciesSettings>(database);
+        Register<FishKindSettings>(database);
     }
 
     /// <summary>

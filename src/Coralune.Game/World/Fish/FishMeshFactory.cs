@@ -22,7 +22,7 @@ public static class FishMeshFactory
     public static int MeshLevelCount => Levels.Length;
 
     /// <summary>The body mesh of <paramref name="species"/> at mesh level <paramref name="level"/> (0 finest).</summary>
-    public static Mesh BuildMesh(FishSpecies species, int level)
+    public static Mesh BuildMesh(FishKind species, int level)
     {
         ArgumentNullException.ThrowIfNull(species);
         (int rings, int sides, bool dorsal) = Levels[Math.Clamp(level, 0, Levels.Length - 1)];
@@ -111,7 +111,7 @@ public static class FishMeshFactory
     /// The side view of <paramref name="species"/> for its billboard: the fish along the texture's height (nose at the
     /// last row), across the middle of its width, transparent around it.
     /// </summary>
-    public static Texture2D BuildBillboardTexture(FishSpecies species, int width = 32, int height = 64)
+    public static Texture2D BuildBillboardTexture(FishKind species, int width = 32, int height = 64)
     {
         ArgumentNullException.ThrowIfNull(species);
         var texture = new Texture2D(width, height, $"Fish {species.id} billboard");
@@ -157,11 +157,11 @@ public static class FishMeshFactory
     }
 
     /// <summary>Half the body's height at <paramref name="t"/> (0 tail, 1 nose): a slim stalk swelling to the bulge, a round nose.</summary>
-    public static float HalfHeight(FishSpecies species, float t) => 0.5f * species.bodyHeight * Profile(species, t);
+    public static float HalfHeight(FishKind species, float t) => 0.5f * species.bodyHeight * Profile(species, t);
 
-    public static float HalfWidth(FishSpecies species, float t) => 0.5f * species.bodyWidth * Profile(species, t);
+    public static float HalfWidth(FishKind species, float t) => 0.5f * species.bodyWidth * Profile(species, t);
 
-    private static float Profile(FishSpecies species, float t)
+    private static float Profile(FishKind species, float t)
     {
         float bulge = Math.Clamp(species.bulge, 0.2f, 0.9f);
         if (t <= StalkStart)
@@ -179,7 +179,7 @@ public static class FishMeshFactory
     }
 
     // Back colour above, belly below, the markings over them; v is the height on the body, -1 belly to 1 back.
-    private static Color32 BodyColor(FishSpecies species, float t, float v)
+    private static Color32 BodyColor(FishKind species, float t, float v)
     {
         float up = Math.Clamp((v + 0.3f) / 0.7f, 0f, 1f);
         up = up * up * (3f - (2f * up));

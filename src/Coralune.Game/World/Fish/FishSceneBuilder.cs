@@ -19,10 +19,10 @@ public static class FishSceneBuilder
     public const float DiverForceHeight = 0.9f;
 
     /// <summary>Builds the fish of <paramref name="built"/> and the diver's part; returns the areas' controllers.</summary>
-    public static IReadOnlyList<FishGlobalController> Build(IReadOnlyList<BuiltLocation> built, DiverRig? diver, FishSpeciesSettings? species = null)
+    public static IReadOnlyList<FishGlobalController> Build(IReadOnlyList<BuiltLocation> built, DiverRig? diver, FishKindSettings? species = null)
     {
         ArgumentNullException.ThrowIfNull(built);
-        species ??= GameContent.Settings<FishSpeciesSettings>();
+        species ??= GameContent.Settings<FishKindSettings>();
         var controllers = new List<FishGlobalController>();
         FishTemplates? templates = null;
         float forceRadius = 2.5f;
@@ -57,7 +57,7 @@ public static class FishSceneBuilder
         return controllers;
     }
 
-    private static FishGlobalController? BuildArea(BuiltLocation location, FishAreaLayout area, FishSpeciesSettings species, FishTemplates templates)
+    private static FishGlobalController? BuildArea(BuiltLocation location, FishAreaLayout area, FishKindSettings species, FishTemplates templates)
     {
         GameObject areaObject = GameObject.Create("FishArea", location.Root.Transform);
         areaObject.Layer = DiveLayers.Decoration;
@@ -91,7 +91,7 @@ public static class FishSceneBuilder
         int made = 0;
         foreach (FishSchoolLayout layout in area.Schools)
         {
-            FishSpecies? kind = species.Find(layout.Species);
+            FishKind? kind = species.Find(layout.Species);
             if (kind is null)
             {
                 Log.Warning($"A fish school of \"{location.Layout.Location}\" names the unknown species \"{layout.Species}\"; it is left out.");

@@ -26,7 +26,7 @@ public sealed class FishTemplates
     public GameObject Root => _root;
 
     /// <summary>The template of <paramref name="species"/>, made on first use.</summary>
-    public Fish Get(FishSpecies species)
+    public Fish Get(FishKind species)
     {
         ArgumentNullException.ThrowIfNull(species);
         if (_made.TryGetValue(species.id, out Fish? fish))
@@ -40,7 +40,7 @@ public sealed class FishTemplates
     }
 
     /// <summary>A fish template for <paramref name="species"/> under <paramref name="parent"/>.</summary>
-    public static Fish Build(FishSpecies species, Transform? parent)
+    public static Fish Build(FishKind species, Transform? parent)
     {
         ArgumentNullException.ThrowIfNull(species);
         GameObject go = GameObject.Create("Fish_" + species.id, parent);

@@ -17,10 +17,10 @@ public static class OlderFishSceneBuilder
     public const float DiverAffectRadius = 2.5f;
 
     /// <summary>Builds the schools of <paramref name="built"/>; returns the controller, or null when no location carries such schools.</summary>
-    public static FishGlobalBehaviourController? Build(IReadOnlyList<BuiltLocation> built, DiverRig? diver, FishSpeciesSettings? species = null)
+    public static FishGlobalBehaviourController? Build(IReadOnlyList<BuiltLocation> built, DiverRig? diver, FishKindSettings? species = null)
     {
         ArgumentNullException.ThrowIfNull(built);
-        species ??= GameContent.Settings<FishSpeciesSettings>();
+        species ??= GameContent.Settings<FishKindSettings>();
         bool any = false;
         foreach (BuiltLocation location in built)
         {
@@ -45,7 +45,7 @@ public static class OlderFishSceneBuilder
         {
             foreach (OlderFishSchoolLayout layout in location.Layout.Fish.OlderSchools)
             {
-                FishSpecies? kind = species.Find(layout.Species);
+                FishKind? kind = species.Find(layout.Species);
                 if (kind is null)
                 {
                     Log.Warning($"An object-based fish school of \"{location.Layout.Location}\" names the unknown species \"{layout.Species}\"; it is left out.");
@@ -82,7 +82,7 @@ public static class OlderFishSceneBuilder
     }
 
     /// <summary>A fish of <paramref name="species"/> as its own object: its middle mesh, lit in its colours, its length as its scale.</summary>
-    public static Template FishTemplate(FishSpecies species)
+    public static Template FishTemplate(FishKind species)
     {
         ArgumentNullException.ThrowIfNull(species);
         Mesh mesh = FishMeshFactory.BuildMesh(species, 1);

@@ -39,7 +39,7 @@ internal sealed class FishWorld : IDisposable
         Host.Frames(1);
     }
 
-    public static FishSpecies Species { get; } = new() { id = "test", scale = 0.3f, swimSpeed = 5f, lodHeights = [0.06f, 0.026f, 0.012f, 0.002f] };
+    public static FishKind Species { get; } = new() { id = "test", scale = 0.3f, swimSpeed = 5f, lodHeights = [0.06f, 0.026f, 0.012f, 0.002f] };
 
     public HeadlessHost Host { get; }
 

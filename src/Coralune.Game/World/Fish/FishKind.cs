@@ -7,7 +7,7 @@ namespace Coralune.Game.World;
 /// One kind of fish as a designer describes it: its size and speed, the shape of its body and fins, its colours and
 /// markings, and the screen heights at which its school switches to coarser meshes and, last, to a billboard.
 /// </summary>
-public sealed class FishSpecies
+public sealed class FishKind
 {
     [Required]
     public string id = string.Empty;

@@ -5,16 +5,16 @@ namespace Coralune.Game.World;
 
 /// <summary>The fish species the dive's schools are made of, by id.</summary>
 [NoNullItems]
-public sealed class FishSpeciesSettings : DataAsset
+public sealed class FishKindSettings : DataAsset
 {
     [Required]
     [MinLength(1)]
-    public List<FishSpecies> species = new();
+    public List<FishKind> species = new();
 
     /// <summary>The species with <paramref name="id"/>, or null.</summary>
-    public FishSpecies? Find(string id)
+    public FishKind? Find(string id)
     {
-        foreach (FishSpecies s in species)
+        foreach (FishKind s in species)
         {
             if (string.Equals(s.id, id, StringComparison.Ordinal))
             {
