@@ -77,10 +77,7 @@ public sealed class CleaningSounds : Behaviour
         {
             flakesPending = false;
             sinceFlakes = 0f;
-            if (AudioSystem.Inited)
-            {
-                AudioSystem.I!.PlaySoundOneShot(AudioClips.Load(GameSounds.RestoreFlakes));
-            }
+            RestorationSounds.Play(AudioClips.Load(GameSounds.RestoreFlakes));
         }
     }
 

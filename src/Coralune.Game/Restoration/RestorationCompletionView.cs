@@ -37,10 +37,7 @@ public sealed class RestorationCompletionView : Behaviour
         shownFor = 0f;
         GameObject.SetActive(true);
         Apply(0f);
-        if (AudioSystem.Inited)
-        {
-            AudioSystem.I!.PlaySoundOneShot(AudioClips.Load(GameSounds.RestoreComplete));
-        }
+        RestorationSounds.Play(AudioClips.Load(GameSounds.RestoreComplete));
 
         Shown?.Invoke();
     }

@@ -173,7 +173,6 @@ public sealed class TutorialPlayTests
         AssertOnlyHint(TutorialSteps.GETTING_WIRE);
 
         GameObject preset = Objects.FindFirst<QuestObjectivesSceneFactory>()!.PlacedPreset!;
-        var wire = (WireInteractionSystemComponent)Service<InteractionSystem>().GetInteractionComponent(InteractionTypes.WIRE)!;
         int connections = preset.GetComponentsInChildren<WireRopeHandler>().Count;
         for (int index = 0; index < connections; index++)
         {
